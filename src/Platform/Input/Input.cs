@@ -1,0 +1,164 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Keys, mouse and named axes, read once per frame from the input device. Edges (pressed or released this frame)
+/// are computed at the poll, so every reader in a frame sees the same thing. Axes: "Horizontal" and "Vertical"
+/// (keys with smoothing, or the left stick), "Mouse X" and "Mouse Y" (pointer movement, or the right stick),
+/// "Mouse ScrollWheel".
+/// </summary>
+public static class Input
+{
+    private const float KeyAxisSensitivity = 3f;
+    private const float KeyAxisGravity = 3f;
+    private const float MouseSensitivity = 0.1f;
+    private const float StickLookSpeed = 10f;
+    private const float StickDeadZone = 0.15f;
+
+    private static readonly InputState Current = new();
+    private static readonly InputState Previous = new();
+    private static readonly HashSet<string> ReportedAxes = new(StringComparer.Ordinal);
+    private static float horizontal, vertical;
+
+    public static bool GetKey(KeyCode key) => Current.keys[(int)key];
+
+    public static bool GetKeyDown(KeyCode key) => Current.keys[(int)key] && !Previous.keys[(int)key];
+
+    public static bool GetKeyUp(KeyCode key) => !Current.keys[(int)key] && Previous.keys[(int)key];
+
+    public static bool GetMouseButton(int button) => GetKey(MouseKey(button));
+
+    public static bool GetMouseButtonDown(int button) => GetKeyDown(MouseKey(button));
+
+    public static bool GetMouseButtonUp(int button) => GetKeyUp(MouseKey(button));
+
+    /// <summary>Pointer position in window pixels, origin at the bottom left, y up (z is 0).</summary>
+    public static Vector3 mousePosition => new(Current.mousePosition, 0f);
+
+    public static Vector2 mouseScrollDelta => new(0f, Current.wheel);
+
+    public static bool anyKey
+    {
+        get
+        {
+            foreach (var k in Current.keys)
+            {
+                if (k)
+                    return true;
+            }
+            return false;
+        }
+    }
+
+    public static bool anyKeyDown
+    {
+        get
+        {
+            for (var i = 0; i < Current.keys.Length; i++)
+            {
+                if (Current.keys[i] && !Previous.keys[i])
+                    return true;
+            }
+            return false;
+        }
+    }
+
+    /// <summary>A named axis in -1..1 (mouse axes are unbounded), smoothed for keys.</summary>
+    public static float GetAxis(string axisName) => axisName switch
+    {
+        "Horizontal" => Stick(Current.leftStick.X, horizontal),
+        "Vertical" => Stick(Current.leftStick.Y, vertical),
+        _ => GetAxisRaw(axisName),
+    };
+
+    /// <summary>A named axis without smoothing: -1, 0 or 1 for keys.</summary>
+    public static float GetAxisRaw(string axisName)
+    {
+        switch (axisName)
+        {
+            case "Horizontal":
+                return Stick(Current.leftStick.X, KeyAxis(KeyCode.A, KeyCode.LeftArrow, KeyCode.D, KeyCode.RightArrow));
+            case "Vertical":
+                return Stick(Current.leftStick.Y, KeyAxis(KeyCode.S, KeyCode.DownArrow, KeyCode.W, KeyCode.UpArrow));
+            case "Mouse X":
+                return Current.mouseDelta.X * MouseSensitivity + DeadZone(Current.rightStick.X) * StickLookSpeed * Time.unscaledDeltaTime;
+            case "Mouse Y":
+                return Current.mouseDelta.Y * MouseSensitivity + DeadZone(Current.rightStick.Y) * StickLookSpeed * Time.unscaledDeltaTime;
+            case "Mouse ScrollWheel":
+                return Current.wheel * 0.1f;
+            default:
+                if (ReportedAxes.Add(axisName))
+                    Debug.LogError($"Input axis '{axisName}' is not set up.");
+                return 0f;
+        }
+    }
+
+    /// <summary>Zeroes the smoothed axes (after a pause or a scene change).</summary>
+    public static void ResetInputAxes()
+    {
+        horizontal = 0f;
+        vertical = 0f;
+    }
+
+    /// <summary>Frame start: reads the device and computes edges and smoothed axes.</summary>
+    internal static void Poll(IInputDevice? device, float unscaledDeltaTime)
+    {
+        Previous.CopyFrom(Current);
+        if (device is null)
+            Current.Clear();
+        else
+            device.Poll(Current);
+        horizontal = Smooth(horizontal, KeyAxis(KeyCode.A, KeyCode.LeftArrow, KeyCode.D, KeyCode.RightArrow), unscaledDeltaTime);
+        vertical = Smooth(vertical, KeyAxis(KeyCode.S, KeyCode.DownArrow, KeyCode.W, KeyCode.UpArrow), unscaledDeltaTime);
+    }
+
+    internal static void Reset()
+    {
+        Current.Clear();
+        Previous.Clear();
+        Current.mousePosition = Vector2.Zero;
+        ResetInputAxes();
+    }
+
+    private static KeyCode MouseKey(int button) => button switch
+    {
+        0 => KeyCode.Mouse0,
+        1 => KeyCode.Mouse1,
+        2 => KeyCode.Mouse2,
+        _ => KeyCode.None,
+    };
+
+    private static float KeyAxis(KeyCode negA, KeyCode negB, KeyCode posA, KeyCode posB)
+    {
+        var v = 0f;
+        if (GetKey(negA) || GetKey(negB))
+            v -= 1f;
+        if (GetKey(posA) || GetKey(posB))
+            v += 1f;
+        return v;
+    }
+
+    private static float Smooth(float value, float target, float dt)
+    {
+        if (target != 0f)
+        {
+            // Reversing snaps through zero so a change of direction is immediate.
+            if (value != 0f && MathF.Sign(value) != MathF.Sign(target))
+                value = 0f;
+            return Mathf.MoveTowards(value, target, KeyAxisSensitivity * dt);
+        }
+        return Mathf.MoveTowards(value, 0f, KeyAxisGravity * dt);
+    }
+
+    private static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? 0f : v;
+
+    /// <summary>The stick wins when it is pushed further than the keys.</summary>
+    private static float Stick(float stick, float keys)
+    {
+        stick = DeadZone(stick);
+        return MathF.Abs(stick) > MathF.Abs(keys) ? stick : keys;
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>What an input device reports for one frame: keys held, the pointer and the wheel, the pad's sticks.</summary>
+public sealed class InputState
+{
+    public readonly bool[] keys = new bool[(int)KeyCode.Count];
+
+    /// <summary>Pointer position in window pixels, origin at the bottom left, y up.</summary>
+    public Vector2 mousePosition;
+
+    /// <summary>Pointer movement since the last frame in pixels, y up.</summary>
+    public Vector2 mouseDelta;
+
+    /// <summary>Wheel movement this frame, in notches.</summary>
+    public float wheel;
+
+    /// <summary>Left and right stick of a gamepad, each axis in -1..1, y up.</summary>
+    public Vector2 leftStick, rightStick;
+
+    public void CopyFrom(InputState other)
+    {
+        other.keys.CopyTo(keys, 0);
+        mousePosition = other.mousePosition;
+        mouseDelta = other.mouseDelta;
+        wheel = other.wheel;
+        leftStick = other.leftStick;
+        rightStick = other.rightStick;
+    }
+
+    public void Clear()
+    {
+        System.Array.Clear(keys);
+        mouseDelta = Vector2.Zero;
+        wheel = 0f;
+        leftStick = Vector2.Zero;
+        rightStick = Vector2.Zero;
+    }
+}

@@ -1,0 +1,336 @@
+using System;
+using System.Collections.Generic;
+
+namespace Engine;
+
+/// <summary>
+/// The engine's bookkeeping of component lifecycles: creation batches, activation and deactivation walks, the
+/// pending Start calls, the phase lists and the end-of-frame destruction queue. Main thread only.
+/// </summary>
+internal static class Lifecycle
+{
+    private static long nextCreationId;
+    private static int dormantDepth;
+    private static readonly List<GameObject> DormantBuilt = new();
+    private static readonly List<Behaviour> PendingStart = new();
+    private static readonly List<EngineObject> DestroyQueue = new();
+    private static readonly List<(EngineObject Target, float DueTime)> DelayedDestroys = new();
+    private static readonly List<GameObject> WalkBuffer = new();
+
+    public static readonly PhaseList Updates = new();
+    public static readonly PhaseList LateUpdates = new();
+    public static readonly PhaseList FixedUpdates = new();
+    public static readonly PhaseList ApplicationListeners = new();
+
+    /// <summary>Objects created now are built dormant: no lifecycle until the batch is awakened.</summary>
+    public static bool IsBuildingDormant => dormantDepth > 0;
+
+    public static long NextCreationId() => ++nextCreationId;
+
+    public static void RegisterDormant(GameObject go) => DormantBuilt.Add(go);
+
+    /// <summary>Runs <paramref name="build"/> with every object it creates held dormant, and returns those objects
+    /// in creation order.</summary>
+    public static List<GameObject> BuildDormant(Action build)
+    {
+        var start = DormantBuilt.Count;
+        dormantDepth++;
+        try
+        {
+            build();
+        }
+        finally
+        {
+            dormantDepth--;
+        }
+        var built = DormantBuilt.GetRange(start, DormantBuilt.Count - start);
+        DormantBuilt.RemoveRange(start, DormantBuilt.Count - start);
+        return built;
+    }
+
+    /// <summary>Brings a dormant hierarchy to life: registers its root with <paramref name="scene"/> (unless it has a
+    /// parent), then runs Awake and OnEnable object by object in hierarchy order.</summary>
+    public static void Awaken(GameObject root, Scene scene)
+    {
+        MarkLive(root);
+        if (root.transform.parent is null)
+            scene.AddRoot(root);
+        if (root.activeInHierarchy)
+            Activate(root);
+    }
+
+    private static void MarkLive(GameObject go)
+    {
+        go.dormant = false;
+        var children = go.transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+            MarkLive(children[i].gameObject);
+    }
+
+    /// <summary>The object has just become active in the hierarchy: wake and enable its subtree.</summary>
+    public static void Activate(GameObject go)
+    {
+        if (go.dormant || !go.IsAlive)
+            return;
+        WalkBuffer.Clear();
+        CollectActive(go, WalkBuffer);
+        var objects = WalkBuffer.ToArray();
+        foreach (var obj in objects)
+        {
+            var components = obj.ComponentList;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (!obj.activeInHierarchy || !obj.IsAlive)
+                    break;
+                var c = components[i];
+                if (!c.IsAlive)
+                    continue;
+                if (!c.awoken)
+                {
+                    c.awoken = true;
+                    Guard(c, static x => x.EngineAwake());
+                }
+                if (obj.activeInHierarchy && c.IsSwitchedOn && c.IsAlive)
+                    EnableComponent(c);
+            }
+        }
+    }
+
+    /// <summary>A component added at run time to a live object.</summary>
+    public static void ComponentAdded(Component c)
+    {
+        var go = c.gameObject;
+        if (go.dormant || !go.activeInHierarchy)
+            return;
+        c.awoken = true;
+        Guard(c, static x => x.EngineAwake());
+        if (go.activeInHierarchy && c.IsSwitchedOn && c.IsAlive)
+            EnableComponent(c);
+    }
+
+    /// <summary>The object has just stopped being active in the hierarchy: disable its subtree.</summary>
+    public static void Deactivate(GameObject go)
+    {
+        if (go.dormant)
+            return;
+        WalkBuffer.Clear();
+        CollectAll(go, WalkBuffer);
+        var objects = WalkBuffer.ToArray();
+        foreach (var obj in objects)
+        {
+            Coroutines.StopAllOn(obj);
+            var components = obj.ComponentList;
+            for (var i = 0; i < components.Count; i++)
+                DisableComponent(components[i]);
+        }
+    }
+
+    public static void Enable(Behaviour b)
+    {
+        if (b.awoken && !b.isLive && b.gameObject.activeInHierarchy && b.IsAlive)
+            EnableComponent(b);
+    }
+
+    public static void Disable(Behaviour b) => DisableComponent(b);
+
+    private static void EnableComponent(Component c)
+    {
+        if (c.isLive)
+            return;
+        c.isLive = true;
+        if (c is Behaviour b)
+        {
+            b.traits ??= BehaviourTraits.For(b.GetType());
+            if (b.started)
+                AddToPhases(b);
+            else if (!b.queuedForStart)
+            {
+                b.queuedForStart = true;
+                PendingStart.Add(b);
+            }
+        }
+        Guard(c, static x => x.EngineEnable());
+    }
+
+    private static void DisableComponent(Component c)
+    {
+        if (!c.isLive)
+            return;
+        c.isLive = false;
+        if (c is Behaviour b)
+            RemoveFromPhases(b);
+        Guard(c, static x => x.EngineDisable());
+    }
+
+    private static void AddToPhases(Behaviour b)
+    {
+        var t = b.traits;
+        if (!t.AnyPhase)
+            return;
+        if (t.Update) Updates.Add(b);
+        if (t.LateUpdate) LateUpdates.Add(b);
+        if (t.FixedUpdate) FixedUpdates.Add(b);
+        if (t.ApplicationFocus || t.ApplicationPause || t.ApplicationQuit) ApplicationListeners.Add(b);
+    }
+
+    private static void RemoveFromPhases(Behaviour b)
+    {
+        var t = b.traits;
+        if (!b.started || !t.AnyPhase)
+            return;
+        if (t.Update) Updates.Remove(b);
+        if (t.LateUpdate) LateUpdates.Remove(b);
+        if (t.FixedUpdate) FixedUpdates.Remove(b);
+        if (t.ApplicationFocus || t.ApplicationPause || t.ApplicationQuit) ApplicationListeners.Remove(b);
+    }
+
+    /// <summary>Runs the pending Start calls, in the order the behaviours were enabled.</summary>
+    public static void RunPendingStarts()
+    {
+        for (var i = 0; i < PendingStart.Count; i++)
+        {
+            var b = PendingStart[i];
+            b.queuedForStart = false;
+            if (!b.isLive || b.started || !b.IsAlive)
+                continue;
+            b.started = true;
+            try
+            {
+                b.InvokeStart();
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e, b);
+            }
+            if (b.isLive)
+                AddToPhases(b);
+        }
+        PendingStart.Clear();
+    }
+
+    public static void RequestDestroy(EngineObject? obj, float delay)
+    {
+        if (obj is null || !obj.IsAlive)
+            return;
+        if (obj is Transform)
+        {
+            Debug.LogError($"Destroying the transform of '{obj.name}' is not allowed; destroy its game object instead.");
+            return;
+        }
+        if (delay > 0f)
+            DelayedDestroys.Add((obj, Time.time + delay));
+        else if (!DestroyQueue.Contains(obj))
+            DestroyQueue.Add(obj);
+    }
+
+    /// <summary>End of frame: due delayed destructions join the queue, then the queue is carried out in order.</summary>
+    public static void ProcessDestroys()
+    {
+        for (var i = DelayedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (DelayedDestroys[i].DueTime > Time.time)
+                continue;
+            var target = DelayedDestroys[i].Target;
+            DelayedDestroys.RemoveAt(i);
+            if (target.IsAlive && !DestroyQueue.Contains(target))
+                DestroyQueue.Add(target);
+        }
+        // Destructions requested by OnDestroy handlers run in the same pass.
+        for (var i = 0; i < DestroyQueue.Count; i++)
+            DestroyNow(DestroyQueue[i]);
+        DestroyQueue.Clear();
+    }
+
+    /// <summary>Destroys at once: OnDisable for what was enabled, then OnDestroy children first.</summary>
+    public static void DestroyNow(EngineObject obj)
+    {
+        if (!obj.IsAlive)
+            return;
+        switch (obj)
+        {
+            case GameObject go:
+                DestroyGameObject(go);
+                break;
+            case Component c:
+                DestroyComponent(c);
+                break;
+        }
+    }
+
+    private static void DestroyGameObject(GameObject go)
+    {
+        if (!go.dormant && go.activeInHierarchy)
+            Deactivate(go);
+        DestroyTree(go);
+        go.transform.DetachForDestroy();
+        go.scene?.RemoveRoot(go);
+    }
+
+    private static void DestroyTree(GameObject go)
+    {
+        var children = go.transform.ChildList;
+        for (var i = children.Count - 1; i >= 0; i--)
+            DestroyTree(children[i].gameObject);
+        Coroutines.StopAllOn(go);
+        var components = go.ComponentList;
+        for (var i = components.Count - 1; i >= 0; i--)
+        {
+            var c = components[i];
+            if (c.awoken && c.IsAlive)
+                Guard(c, static x => x.EngineDestroy());
+        }
+        for (var i = 0; i < components.Count; i++)
+            components[i].IsAlive = false;
+        go.IsAlive = false;
+    }
+
+    private static void DestroyComponent(Component c)
+    {
+        var go = c.gameObject;
+        DisableComponent(c);
+        if (c is Behaviour b)
+            Coroutines.StopAllOwnedBy(b);
+        if (c.awoken)
+            Guard(c, static x => x.EngineDestroy());
+        c.IsAlive = false;
+        go.RemoveComponentEntry(c);
+    }
+
+    /// <summary>Forgets every pending start and destruction, for a host reset.</summary>
+    public static void Reset()
+    {
+        PendingStart.Clear();
+        DestroyQueue.Clear();
+        DelayedDestroys.Clear();
+    }
+
+    private static void CollectActive(GameObject go, List<GameObject> into)
+    {
+        if (!go.activeSelf)
+            return;
+        into.Add(go);
+        var children = go.transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+            CollectActive(children[i].gameObject, into);
+    }
+
+    private static void CollectAll(GameObject go, List<GameObject> into)
+    {
+        into.Add(go);
+        var children = go.transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+            CollectAll(children[i].gameObject, into);
+    }
+
+    private static void Guard(Component c, Action<Component> call)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e, c);
+        }
+    }
+}

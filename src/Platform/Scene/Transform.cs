@@ -1,0 +1,343 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Position, rotation and scale of an object, relative to its parent. World values are cached and recomputed when
+/// this transform or an ancestor changes. Angles are in degrees; forward is +Z, right +X, up +Y.
+/// </summary>
+public class Transform : Component
+{
+    private Vector3 localPos;
+    private Quaternion localRot = Quaternion.Identity;
+    private Vector3 localScl = Vector3.One;
+    private Transform? parentTransform;
+    private readonly List<Transform> children = new();
+
+    // World cache; valid while !worldDirty. Invariant: a dirty transform has only dirty descendants.
+    private bool worldDirty = true;
+    private Matrix4x4 localToWorld = Matrix4x4.Identity;
+    private Quaternion worldRot = Quaternion.Identity;
+
+    internal List<Transform> ChildList => children;
+
+    public Transform? parent
+    {
+        get => parentTransform;
+        set => SetParent(value, true);
+    }
+
+    public Transform root
+    {
+        get
+        {
+            var t = this;
+            while (t.parentTransform is not null)
+                t = t.parentTransform;
+            return t;
+        }
+    }
+
+    public int childCount => children.Count;
+
+    public Transform GetChild(int index) => children[index];
+
+    public Vector3 localPosition
+    {
+        get => localPos;
+        set
+        {
+            localPos = value;
+            MarkDirty();
+        }
+    }
+
+    public Quaternion localRotation
+    {
+        get => localRot;
+        set
+        {
+            localRot = Quaternion.Normalize(value);
+            MarkDirty();
+        }
+    }
+
+    public Vector3 localScale
+    {
+        get => localScl;
+        set
+        {
+            localScl = value;
+            MarkDirty();
+        }
+    }
+
+    public Vector3 localEulerAngles
+    {
+        get => localRot.eulerAngles;
+        set => localRotation = Quaternion.Euler(value);
+    }
+
+    public Vector3 position
+    {
+        get
+        {
+            EnsureWorld();
+            return localToWorld.Translation;
+        }
+        set => localPosition = parentTransform is null ? value : parentTransform.InverseTransformPoint(value);
+    }
+
+    public Quaternion rotation
+    {
+        get
+        {
+            EnsureWorld();
+            return worldRot;
+        }
+        set => localRotation = parentTransform is null ? value : Quaternion.Inverse(parentTransform.rotation) * value;
+    }
+
+    public Vector3 eulerAngles
+    {
+        get => rotation.eulerAngles;
+        set => rotation = Quaternion.Euler(value);
+    }
+
+    /// <summary>The world scale, ignoring skew from rotated non-uniform parents.</summary>
+    public Vector3 lossyScale => parentTransform is null ? localScl : parentTransform.lossyScale * localScl;
+
+    public Vector3 forward
+    {
+        get => Vector3.Transform(Vector3.UnitZ, rotation);
+        set => rotation = Quaternion.LookRotation(value);
+    }
+
+    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+
+    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+
+    /// <summary>Local-to-world matrix in row-vector form (<c>Vector3.Transform(p, m)</c>).</summary>
+    public Matrix4x4 localToWorldMatrix
+    {
+        get
+        {
+            EnsureWorld();
+            return localToWorld;
+        }
+    }
+
+    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+
+    public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
+    {
+        position = worldPosition;
+        rotation = worldRotation;
+    }
+
+    public Vector3 TransformPoint(Vector3 point) => Vector3.Transform(point, localToWorldMatrix);
+
+    public Vector3 InverseTransformPoint(Vector3 point) => Vector3.Transform(point, worldToLocalMatrix);
+
+    public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(rotation));
+
+    public Vector3 TransformVector(Vector3 vector) => Vector3.TransformNormal(vector, localToWorldMatrix);
+
+    public Vector3 InverseTransformVector(Vector3 vector) => Vector3.TransformNormal(vector, worldToLocalMatrix);
+
+    public void Translate(Vector3 translation, Space relativeTo = Space.Self) =>
+        position += relativeTo == Space.Self ? TransformDirection(translation) : translation;
+
+    /// <summary>Rotates by Euler angles in degrees, about the local axes by default.</summary>
+    public void Rotate(Vector3 eulers, Space relativeTo = Space.Self)
+    {
+        var q = Quaternion.Euler(eulers);
+        if (relativeTo == Space.Self)
+            localRotation = localRot * q;
+        else
+            rotation = q * rotation;
+    }
+
+    public void Rotate(float x, float y, float z, Space relativeTo = Space.Self) => Rotate(new Vector3(x, y, z), relativeTo);
+
+    public void Rotate(Vector3 axis, float angle, Space relativeTo = Space.Self)
+    {
+        var q = Quaternion.AngleAxis(angle, axis);
+        if (relativeTo == Space.Self)
+            localRotation = localRot * q;
+        else
+            rotation = q * rotation;
+    }
+
+    public void RotateAround(Vector3 point, Vector3 axis, float angle)
+    {
+        var q = Quaternion.AngleAxis(angle, axis);
+        position = point + Vector3.Transform(position - point, q);
+        rotation = q * rotation;
+    }
+
+    /// <summary>Turns forward towards <paramref name="worldPosition"/>; does nothing when the target is here.</summary>
+    public void LookAt(Vector3 worldPosition, Vector3 worldUp)
+    {
+        var direction = worldPosition - position;
+        if (direction.LengthSquared() < 1e-12f)
+            return;
+        rotation = Quaternion.LookRotation(direction, worldUp);
+    }
+
+    public void LookAt(Vector3 worldPosition) => LookAt(worldPosition, Vector3.UnitY);
+
+    public void LookAt(Transform target) => LookAt(target.position, Vector3.UnitY);
+
+    /// <summary>Changes the parent; with <paramref name="worldPositionStays"/> the world pose is kept, otherwise the
+    /// local values are kept. Activation follows the new parent's.</summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parentTransform)
+            return;
+        for (var t = newParent; t is not null; t = t.parentTransform)
+        {
+            if (t == this)
+                throw new InvalidOperationException($"'{name}' cannot become a child of its own descendant '{newParent!.name}'.");
+        }
+        var go = gameObject;
+        var wasActive = go.activeInHierarchy;
+        Vector3 worldPos = default, worldScale = default;
+        Quaternion worldRotation = default;
+        if (worldPositionStays)
+        {
+            worldPos = position;
+            worldRotation = rotation;
+            worldScale = lossyScale;
+        }
+        var oldScene = go.scene;
+        if (parentTransform is null)
+            oldScene?.RemoveRoot(go);
+        else
+            parentTransform.children.Remove(this);
+        parentTransform = newParent;
+        if (newParent is null)
+        {
+            if (!go.dormant)
+                (oldScene ?? SceneManager.activeSceneInternal).AddRoot(go);
+        }
+        else
+            newParent.children.Add(this);
+        if (worldPositionStays)
+        {
+            localPos = newParent is null ? worldPos : newParent.InverseTransformPoint(worldPos);
+            localRot = newParent is null ? worldRotation : Quaternion.Normalize(Quaternion.Inverse(newParent.rotation) * worldRotation);
+            var ps = newParent?.lossyScale ?? Vector3.One;
+            localScl = new Vector3(SafeDivide(worldScale.X, ps.X), SafeDivide(worldScale.Y, ps.Y), SafeDivide(worldScale.Z, ps.Z));
+        }
+        MarkDirty(force: true);
+        if (go.dormant)
+            return;
+        var isActive = go.activeInHierarchy;
+        if (!wasActive && isActive)
+            Lifecycle.Activate(go);
+        else if (wasActive && !isActive)
+            Lifecycle.Deactivate(go);
+    }
+
+    public int GetSiblingIndex() => parentTransform is null
+        ? gameObject.scene?.RootIndexOf(gameObject) ?? 0
+        : parentTransform.children.IndexOf(this);
+
+    /// <summary>Moves this transform to <paramref name="index"/> among its siblings (draw order for UI).</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (parentTransform is null)
+        {
+            gameObject.scene?.MoveRoot(gameObject, index);
+            return;
+        }
+        var list = parentTransform.children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t is not null; t = t.parentTransform)
+        {
+            if (t == other)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>A descendant by name, or by a path of names separated by '/'.</summary>
+    public Transform? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var child in current.children)
+            {
+                if (child.name == part)
+                {
+                    next = child;
+                    break;
+                }
+            }
+            if (next is null)
+                return null;
+            current = next;
+        }
+        return current;
+    }
+
+    public void DetachChildren()
+    {
+        for (var i = children.Count - 1; i >= 0; i--)
+            children[i].SetParent(null, true);
+    }
+
+    internal void DetachForDestroy()
+    {
+        if (parentTransform is null)
+            return;
+        parentTransform.children.Remove(this);
+        parentTransform = null;
+    }
+
+    private void MarkDirty(bool force = false)
+    {
+        if (worldDirty && !force)
+            return;
+        worldDirty = true;
+        for (var i = 0; i < children.Count; i++)
+            children[i].MarkDirty(force);
+    }
+
+    private void EnsureWorld()
+    {
+        if (!worldDirty)
+            return;
+        var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) *
+                    Matrix4x4.CreateTranslation(localPos);
+        if (parentTransform is null)
+        {
+            localToWorld = local;
+            worldRot = localRot;
+        }
+        else
+        {
+            localToWorld = local * parentTransform.localToWorldMatrix;
+            worldRot = Quaternion.Normalize(parentTransform.rotation * localRot);
+        }
+        worldDirty = false;
+    }
+
+    private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
+}

@@ -1,0 +1,255 @@
+using System;
+
+namespace Engine.Tweening;
+
+/// <summary>
+/// Something that changes over time: a <see cref="Tweener"/> of one value or a <see cref="Sequence"/> of others.
+/// A tween plays as soon as it is made (unless auto-play is off) and is killed when it completes (unless auto-kill
+/// is off). A tween placed in a sequence is driven by that sequence from then on.
+/// </summary>
+public abstract class Tween
+{
+    private float delayLeft;
+    private float position;
+    private int completedLoops;
+    private bool started;
+
+    internal bool killed;
+    internal Sequence? owner;
+
+    /// <summary>Seconds of one pass.</summary>
+    public float duration { get; protected set; }
+
+    /// <summary>Passes to play; -1 loops for ever.</summary>
+    public int loops { get; private set; } = 1;
+
+    public LoopType loopType { get; private set; }
+
+    public Ease ease { get; private set; } = Tweens.defaultEase;
+
+    /// <summary>Runs on real time, unaffected by the time scale.</summary>
+    public bool isIndependentUpdate { get; private set; } = Tweens.defaultIndependentUpdate;
+
+    public bool autoKill { get; private set; } = Tweens.defaultAutoKill;
+
+    public string? stringId { get; private set; }
+
+    /// <summary>What the tween changes (for killing by target); may be null.</summary>
+    public object? target { get; internal set; }
+
+    public bool isPlaying { get; private set; }
+
+    public bool isComplete { get; private set; }
+
+    /// <summary>Not killed.</summary>
+    public bool isActive => !killed;
+
+    /// <summary>Seconds played into the current pass.</summary>
+    public float elapsed => position;
+
+    internal Action? onComplete, onKill, onUpdate;
+
+    protected Tween() => isPlaying = Tweens.defaultAutoPlay;
+
+    /// <summary>The length of all passes, or infinity when looping for ever.</summary>
+    public float fullDuration => loops < 0 ? float.PositiveInfinity : duration * loops;
+
+    public Tween SetId(string id)
+    {
+        stringId = id;
+        return this;
+    }
+
+    public Tween SetTarget(object? value)
+    {
+        target = value;
+        return this;
+    }
+
+    public Tween SetEase(Ease value)
+    {
+        ease = value;
+        return this;
+    }
+
+    public Tween SetLoops(int count, LoopType type = LoopType.Restart)
+    {
+        loops = count == 0 ? 1 : count < 0 ? -1 : count;
+        loopType = type;
+        return this;
+    }
+
+    /// <summary>With true, the tween runs on real time and keeps playing while the game is paused.</summary>
+    public Tween SetUpdate(bool independentUpdate)
+    {
+        isIndependentUpdate = independentUpdate;
+        return this;
+    }
+
+    public Tween SetAutoKill(bool value)
+    {
+        autoKill = value;
+        return this;
+    }
+
+    public Tween SetDelay(float seconds)
+    {
+        delayLeft = MathF.Max(0f, seconds);
+        return this;
+    }
+
+    public Tween OnComplete(Action? callback)
+    {
+        onComplete = callback;
+        return this;
+    }
+
+    public Tween OnKill(Action? callback)
+    {
+        onKill = callback;
+        return this;
+    }
+
+    public Tween OnUpdate(Action? callback)
+    {
+        onUpdate = callback;
+        return this;
+    }
+
+    public void Play()
+    {
+        if (!killed)
+            isPlaying = true;
+    }
+
+    public void Pause() => isPlaying = false;
+
+    /// <summary>Kills the tween; with <paramref name="complete"/> it first jumps to its end (and completes).</summary>
+    public void Kill(bool complete = false)
+    {
+        if (killed)
+            return;
+        if (complete && !isComplete)
+            Complete(withKill: false);
+        MarkKilled();
+    }
+
+    /// <summary>Jumps to the end of the last pass (not possible for endless loops, which go to the end of this one).</summary>
+    public void Complete() => Complete(withKill: true);
+
+    private void Complete(bool withKill)
+    {
+        if (killed || isComplete)
+            return;
+        var end = loops < 0 ? duration * (completedLoops + 1) : fullDuration;
+        GotoTotal(end, finishing: true);
+        if (withKill && autoKill && owner is null && isComplete)
+            MarkKilled();
+    }
+
+    internal void MarkKilled()
+    {
+        if (killed)
+            return;
+        killed = true;
+        isPlaying = false;
+        OnKilled();
+        Invoke(onKill);
+    }
+
+    /// <summary>Kills what this tween owns.</summary>
+    private protected virtual void OnKilled() { }
+
+    /// <summary>Advances a top-level tween by the frame's time; returns false once it should be removed.</summary>
+    internal void Step(float dt)
+    {
+        if (delayLeft > 0f)
+        {
+            delayLeft -= dt;
+            if (delayLeft > 0f)
+                return;
+            dt = -delayLeft;
+            delayLeft = 0f;
+        }
+        var total = completedLoops * duration + position + dt;
+        GotoTotal(total, finishing: false);
+        if (isComplete && autoKill && owner is null)
+            MarkKilled();
+    }
+
+    /// <summary>Sets the tween to <paramref name="total"/> seconds since its start, over all passes.</summary>
+    internal void GotoTotal(float total, bool finishing)
+    {
+        if (!started)
+        {
+            started = true;
+            Startup();
+        }
+        var full = fullDuration;
+        var reachedEnd = total >= full;
+        if (reachedEnd)
+            total = full;
+        int loop;
+        float local;
+        if (duration <= 0f)
+        {
+            loop = reachedEnd && loops > 0 ? loops - 1 : 0;
+            local = 0f;
+        }
+        else
+        {
+            loop = (int)(total / duration);
+            local = total - loop * duration;
+            if (reachedEnd && loops > 0)
+            {
+                loop = loops - 1;
+                local = duration;
+            }
+            else if (finishing)
+            {
+                loop = Math.Max(0, loop - 1);
+                local = duration;
+            }
+        }
+        var wrapped = loop > completedLoops;
+        completedLoops = loop;
+        position = local;
+        var backwards = loopType == LoopType.Yoyo && (loop & 1) == 1;
+        Render(local, wrapped, backwards);
+        Invoke(onUpdate);
+        if ((reachedEnd || finishing) && !isComplete)
+        {
+            isComplete = true;
+            isPlaying = false;
+            Invoke(onComplete);
+        }
+    }
+
+    /// <summary>Resets the progress so an owning sequence can play the tween again from its start.</summary>
+    internal void Rewind()
+    {
+        completedLoops = 0;
+        position = 0f;
+        isComplete = false;
+    }
+
+    /// <summary>Called once before the first render; tweeners capture their start values here.</summary>
+    private protected virtual void Startup() { }
+
+    /// <summary>Shows the state at <paramref name="local"/> seconds into a pass.</summary>
+    private protected abstract void Render(float local, bool wrapped, bool backwards);
+
+    internal static void Invoke(Action? callback)
+    {
+        if (callback is null)
+            return;
+        try
+        {
+            callback();
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
+    }
+}
