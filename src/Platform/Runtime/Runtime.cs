@@ -19,6 +19,8 @@ public static class Runtime
     private static float fixedAccumulator;
     private static bool booted;
 
+    static Runtime() => EngineModules.RegisterBuiltIns();
+
     /// <summary>The input device polled at the start of every frame.</summary>
     public static IInputDevice? inputDevice { get; set; }
 
