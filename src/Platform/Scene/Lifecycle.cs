@@ -141,6 +141,8 @@ internal static class Lifecycle
         if (c is Behaviour b)
         {
             b.traits ??= BehaviourTraits.For(b.GetType());
+            if (b.traits.ApplicationFocus || b.traits.ApplicationPause || b.traits.ApplicationQuit)
+                ApplicationListeners.Add(b);
             if (b.started)
                 AddToPhases(b);
             else if (!b.queuedForStart)
@@ -158,7 +160,11 @@ internal static class Lifecycle
             return;
         c.isLive = false;
         if (c is Behaviour b)
+        {
             RemoveFromPhases(b);
+            if (b.traits.ApplicationFocus || b.traits.ApplicationPause || b.traits.ApplicationQuit)
+                ApplicationListeners.Remove(b);
+        }
         Guard(c, static x => x.EngineDisable());
     }
 
@@ -170,7 +176,6 @@ internal static class Lifecycle
         if (t.Update) Updates.Add(b);
         if (t.LateUpdate) LateUpdates.Add(b);
         if (t.FixedUpdate) FixedUpdates.Add(b);
-        if (t.ApplicationFocus || t.ApplicationPause || t.ApplicationQuit) ApplicationListeners.Add(b);
     }
 
     private static void RemoveFromPhases(Behaviour b)
@@ -181,7 +186,6 @@ internal static class Lifecycle
         if (t.Update) Updates.Remove(b);
         if (t.LateUpdate) LateUpdates.Remove(b);
         if (t.FixedUpdate) FixedUpdates.Remove(b);
-        if (t.ApplicationFocus || t.ApplicationPause || t.ApplicationQuit) ApplicationListeners.Remove(b);
     }
 
     /// <summary>Runs the pending Start calls, in the order the behaviours were enabled.</summary>
@@ -296,10 +300,10 @@ internal static class Lifecycle
         go.RemoveComponentEntry(c);
     }
 
-    /// <summary>Forgets every pending start and destruction, for a host reset.</summary>
+    /// <summary>Forgets pending destructions, for a host reset. Pending starts stay: objects kept across the reset
+    /// still start, and destroyed ones are skipped.</summary>
     public static void Reset()
     {
-        PendingStart.Clear();
         DestroyQueue.Clear();
         DelayedDestroys.Clear();
     }

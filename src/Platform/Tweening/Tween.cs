@@ -48,6 +48,7 @@ public abstract class Tween
     public float elapsed => position;
 
     internal Action? onComplete, onKill, onUpdate;
+    private Action<Tween>? ownerKillListener;
 
     protected Tween() => isPlaying = Tweens.defaultAutoPlay;
 
@@ -116,6 +117,14 @@ public abstract class Tween
         return this;
     }
 
+    /// <summary>Sets a second kill callback for the object that owns the tween (a component keeping a list of its
+    /// sequences); it runs before the one set with <see cref="OnKill"/>, so callers keep that one for themselves.</summary>
+    public Tween SetOwnerKillListener(Action<Tween>? listener)
+    {
+        ownerKillListener = listener;
+        return this;
+    }
+
     public void Play()
     {
         if (!killed)
@@ -154,6 +163,17 @@ public abstract class Tween
         killed = true;
         isPlaying = false;
         OnKilled();
+        if (ownerKillListener is not null)
+        {
+            try
+            {
+                ownerKillListener(this);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
+        }
         Invoke(onKill);
     }
 
