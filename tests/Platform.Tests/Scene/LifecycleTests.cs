@@ -145,7 +145,7 @@ public sealed class LifecycleTests : IDisposable
                 if (Time.frameCount == 2 + k.creationFrame)
                 {
                     EngineObject.Destroy(root.gameObject);
-                    aliveDuringFrame = root.gameObject.IsAlive && root;
+                    aliveDuringFrame = !root.gameObject.IsDestroyed && root;
                 }
             };
             killer.creationFrame = Time.frameCount;
@@ -153,7 +153,7 @@ public sealed class LifecycleTests : IDisposable
         host.Step(3);
         Assert.True(aliveDuringFrame);
         Assert.False(root!);
-        Assert.False(child!.gameObject.IsAlive);
+        Assert.True(child!.gameObject.IsDestroyed);
         var tail = Calls.GetRange(Calls.IndexOf("root.OnDisable"), 4);
         Assert.Equal(new[] { "root.OnDisable", "child.OnDisable", "child.OnDestroy", "root.OnDestroy" }, tail);
     }
@@ -283,6 +283,6 @@ public sealed class LifecycleTests : IDisposable
         EngineObject.Destroy(go);
         host.Step();
         var error = Assert.Throws<InvalidOperationException>(() => go!.AddComponent<Probe>());
-        Assert.Contains("IsAlive", error.Message);
+        Assert.Contains("IsDestroyed", error.Message);
     }
 }
