@@ -48,7 +48,7 @@ public static class Application
     /// <summary>Hands a web address to the desktop. Only http and https addresses are opened.</summary>
     public static void OpenURL(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "market"))
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
         {
             Debug.LogError($"Application: '{url}' is not a web address and was not opened.");
             return;
