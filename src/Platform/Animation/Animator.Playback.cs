@@ -162,7 +162,7 @@ public sealed partial class Animator
             if (TryTransitions(l, exitPhase: true, c0, c1, out var exitAt))
             {
                 // Left at its exit point during this frame: it fires up to there, the destination plays the rest.
-                FireEvents(source, c0, exitAt);
+                FireEvents(source, c0, exitAt, inclusiveEnd: true);
                 var rate = Rate(source);
                 var remainder = rate > 0d ? (float)((c1 - exitAt) / rate) : 0f;
                 if (l.inTransition)
@@ -346,11 +346,12 @@ public sealed partial class Animator
 
     // ---- events ----
 
-    /// <summary>Fires the events of the state's clip whose points lie in the normalized window [t0, t1): each once
-    /// per pass, in time order, however many passes the window spans.</summary>
-    private void FireEvents(AnimatorState state, double t0, double t1)
+    /// <summary>Fires the events of the state's clip whose points lie in the normalized window [t0, t1) (or
+    /// [t0, t1] when the state is left at t1 by its exit time, so an event at the very end of a clip still fires):
+    /// each once per pass, in time order, however many passes the window spans.</summary>
+    private void FireEvents(AnimatorState state, double t0, double t1, bool inclusiveEnd = false)
     {
-        if (t1 <= t0 || state.motion is null)
+        if (t1 < t0 || (t1 == t0 && !inclusiveEnd) || state.motion is null)
             return;
         var clip = state.motion.EventClip(this);
         if (clip is null || clip.events.Count == 0)
@@ -361,25 +362,26 @@ public sealed partial class Animator
             for (var i = 0; i < evs.Count; i++)
             {
                 var p = (double)evs[i].time;
-                if (p >= t0 && p < t1 && !Fire(clip, evs[i]))
+                if (In(p, t0, t1, inclusiveEnd) && !Fire(clip, evs[i]))
                     return;
             }
             return;
         }
-        var firstPass = Math.Floor(t0);
+        // An event at 1 belongs to the end of a pass, so the pass before the window's first is looked at too.
         var lastPass = Math.Floor(t1);
-        for (var pass = firstPass; pass <= lastPass; pass++)
+        for (var pass = Math.Max(0d, Math.Floor(t0) - 1d); pass <= lastPass; pass++)
         {
             for (var i = 0; i < evs.Count; i++)
             {
                 var p = pass + evs[i].time;
-                if (evs[i].time >= 1f)
-                    continue;
-                if (p >= t0 && p < t1 && !Fire(clip, evs[i]))
+                if (In(p, t0, t1, inclusiveEnd) && !Fire(clip, evs[i]))
                     return;
             }
         }
     }
+
+    private static bool In(double p, double t0, double t1, bool inclusiveEnd) =>
+        p >= t0 && (p < t1 || (inclusiveEnd && p <= t1));
 
     /// <summary>Calls one event; false when the animator stopped (destroyed or switched off) meanwhile.</summary>
     private bool Fire(AnimationClip clip, AnimationEvent ev)

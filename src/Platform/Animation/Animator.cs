@@ -11,7 +11,7 @@ namespace Engine.Animation;
 /// the bones; then <c>OnAnimatorIK</c> runs on the object's components and the IK goals are solved. So a bone
 /// turned in LateUpdate keeps that turn for the frame's render, and the next frame starts again from the clips.
 /// Disabling the animator freezes the bones; enabling it again starts the controller over from its defaults, as a
-/// reused (pooled) character expects.
+/// reused (pooled) character expects, unless <see cref="keepAnimatorStateOnDisable"/> is on.
 /// </summary>
 public sealed partial class Animator : Behaviour
 {
@@ -44,6 +44,9 @@ public sealed partial class Animator : Behaviour
     /// <summary>When on, the horizontal travel of the clips' hips keys moves this object instead of the hips.</summary>
     public bool applyRootMotion { get; set; }
 
+    /// <summary>Keeps states and parameters through a disable instead of starting over when enabled again.</summary>
+    public bool keepAnimatorStateOnDisable { get; set; }
+
     /// <summary>The object's travel from root motion in the last frame, in world space.</summary>
     public Vector3 deltaPosition { get; private set; }
 
@@ -67,7 +70,7 @@ public sealed partial class Animator : Behaviour
     internal override void EngineEnable()
     {
         base.EngineEnable();
-        if (enabledBefore)
+        if (enabledBefore && !keepAnimatorStateOnDisable)
         {
             ResetParameters();
             foreach (var l in layers)

@@ -40,7 +40,21 @@ public sealed class AudioSource : Behaviour
     private readonly List<OneShot> oneShots = new(4);
     private float pitchValue = 1f;
 
-    public AudioClip? clip { get; set; }
+    /// <summary>The clip <see cref="Play()"/> plays; changing it while playing stops the source.</summary>
+    public AudioClip? clip
+    {
+        get => clipValue;
+        set
+        {
+            if (ReferenceEquals(value, clipValue))
+                return;
+            if (state != State.Stopped)
+                Stop();
+            clipValue = value;
+        }
+    }
+
+    private AudioClip? clipValue;
 
     /// <summary>Gain 0..1.</summary>
     public float volume

@@ -82,6 +82,29 @@ public sealed class AnimatorEventTests
         }
     }
 
+    [Theory]
+    [InlineData(1f / 15f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    public void Event_at_the_very_end_fires_once_also_when_the_exit_time_leaves_there(float frameTime)
+    {
+        var land = new AnimationClip("Land", 0.5f).AddEvent(1f, "Late");
+        var loop = new AnimationClip("Loop", 0.4f, loop: true).AddEvent(1f, "Step");
+        var c = new AnimatorController();
+        var layer = c.AddLayer("Base");
+        var a = layer.AddState("Land", land);
+        var b = layer.AddState("Loop", loop);
+        a.AddTransition(b).WithExitTime(1f, 0.1f);
+        var (host, _) = Load(c, frameTime);
+        using (host)
+        {
+            // Land ends at 0.5 s; the loop then starts over a 0.1 s fade, its ends come at 0.9, 1.3 ... 2.9 s.
+            host.StepSeconds(3.05f);
+            Assert.Single(Calls, x => x == "Late");
+            Assert.Equal(6, Calls.FindAll(x => x == "Step").Count);
+        }
+    }
+
     [Fact]
     public void Events_pass_their_argument_and_fire_in_time_order()
     {
