@@ -19,7 +19,11 @@ public sealed partial class Animator
     {
         if (controller is null || controller.layers.Count == 0)
             return;
+        if (layers.Length != controller.layers.Count)
+            needsBind = true;
         EnsureBound();
+        if (updateMode == AnimatorUpdateMode.UnscaledTime)
+            dt = Time.unscaledDeltaTime;
         dt *= MathF.Max(0f, speed);
         for (var i = 0; i < layers.Length; i++)
         {

@@ -41,6 +41,8 @@ public sealed partial class Animator : Behaviour
     /// <summary>Multiplies the animator's advance per frame (1 = normal, 0 = frozen pose).</summary>
     public float speed { get; set; } = 1f;
 
+    public AnimatorUpdateMode updateMode { get; set; } = AnimatorUpdateMode.Normal;
+
     /// <summary>When on, the horizontal travel of the clips' hips keys moves this object instead of the hips.</summary>
     public bool applyRootMotion { get; set; }
 

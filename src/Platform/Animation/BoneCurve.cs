@@ -54,7 +54,8 @@ internal sealed class BoneCurve
     public Quaternion SampleRotation(float t)
     {
         Locate(t, out var a, out var b, out var f);
-        return a == b ? rotations[a] : Quaternion.Slerp(rotations[a], rotations[b], f);
+        // Neighbouring keys are close and in one hemisphere, where a normalized lerp is as good as a slerp.
+        return a == b ? rotations[a] : Pose.Nlerp(rotations[a], rotations[b], f);
     }
 
     public Vector3 SamplePosition(float t)
