@@ -10,7 +10,7 @@ public sealed class AnimatorEventTests
 {
     private static readonly List<string> Calls = new();
 
-    public sealed class Receiver : Behaviour
+    private sealed class Receiver : Behaviour
     {
         public void Step() => Calls.Add("Step");
         public void Begin() => Calls.Add("Begin");
