@@ -171,8 +171,10 @@ public sealed class AnimatorStateMachineTests
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
     }
 
-    [Fact]
-    public void Root_motion_moves_the_object_and_keeps_the_hips_in_place()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Root_motion_moves_the_object_instead_of_the_hips(bool applyRootMotion)
     {
         using var host = new HeadlessHost();
         var walk = new AnimationClip("Walk", 1f, loop: true);
@@ -180,9 +182,18 @@ public sealed class AnimatorStateMachineTests
         var c = new AnimatorController();
         c.AddLayer("Base").AddState("Walk", walk);
         var animator = Load(host, c);
-        animator.applyRootMotion = true;
-        host.StepSeconds(2f);
-        Assert.Equal(2.4f, animator.transform.position.Z, 1);
-        Assert.Equal(0f, animator.GetBoneTransform(HumanBone.Hips)!.localPosition.Z, 3);
+        animator.applyRootMotion = applyRootMotion;
+        host.StepSeconds(2.5f);
+        var hips = animator.GetBoneTransform(HumanBone.Hips)!;
+        if (applyRootMotion)
+        {
+            Assert.Equal(3f, animator.transform.position.Z, 1);
+            Assert.Equal(0f, hips.localPosition.Z, 3);
+        }
+        else
+        {
+            Assert.Equal(0f, animator.transform.position.Z);
+            Assert.Equal(0.6f, hips.localPosition.Z, 1);
+        }
     }
 }
