@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Xunit;
 
-namespace Korvath.Platform.Tests.Math;
+namespace Korvath.Platform.Tests.Geometry;
 
 public sealed class RotationTests
 {
