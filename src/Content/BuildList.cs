@@ -9,6 +9,7 @@ public static class BuildList
     public static IReadOnlyList<SceneDefinition> Scenes { get; } = new[]
     {
         new SceneDefinition("Home", () => { }),
+        Sandbox.Definition,
     };
 
     /// <summary>Puts the build list into the engine.</summary>

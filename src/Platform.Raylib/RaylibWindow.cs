@@ -1,4 +1,5 @@
 using System;
+using System.IO;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -27,6 +28,16 @@ public sealed class RaylibWindow : IDisposable
             reason = "no display found (DISPLAY and WAYLAND_DISPLAY are unset); run under a desktop session, "
                 + "use xvfb-run, or pass --headless";
             return false;
+        }
+        // A local X display is a socket; without its server raylib would end the process.
+        if (string.IsNullOrEmpty(wayland) && !string.IsNullOrEmpty(x) && x.StartsWith(':'))
+        {
+            var number = x[1..].Split('.')[0];
+            if (!File.Exists($"/tmp/.X11-unix/X{number}") && !Directory.Exists("/tmp/.X11-unix/X" + number))
+            {
+                reason = $"no X server answers on DISPLAY={x}; start one, use xvfb-run, or pass --headless";
+                return false;
+            }
         }
         reason = "";
         return true;

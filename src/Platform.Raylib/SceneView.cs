@@ -320,8 +320,8 @@ internal sealed unsafe class SceneView : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(blob.Id);
         Rlgl.Begin(0x0007);
+        Rlgl.SetTexture(blob.Id);
         for (var i = 0; i < blobs.Count; i++)
         {
             var b = blobs[i];
@@ -412,8 +412,8 @@ internal sealed unsafe class SceneView : IDisposable
         var hx = right * q.size.X * 0.5f;
         var hy = up * q.size.Y * 0.5f;
         var col = q.color.ToRaylib();
-        Rlgl.SetTexture(soft.Id);
         Rlgl.Begin(0x0007);
+        Rlgl.SetTexture(soft.Id);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f((c - hx + hy).X, (c - hx + hy).Y, (c - hx + hy).Z);
         Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f((c - hx - hy).X, (c - hx - hy).Y, (c - hx - hy).Z);
@@ -435,8 +435,8 @@ internal sealed unsafe class SceneView : IDisposable
             return;
         side = Vector3.Normalize(side) * (line.width * 0.5f);
         var col = line.color.ToRaylib();
-        Rlgl.SetTexture(white.Id);
         Rlgl.Begin(0x0007);
+        Rlgl.SetTexture(white.Id);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(line.from.X - side.X, line.from.Y - side.Y, line.from.Z - side.Z);
         Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(line.from.X + side.X, line.from.Y + side.Y, line.from.Z + side.Z);

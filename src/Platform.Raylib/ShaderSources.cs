@@ -81,7 +81,6 @@ internal static class ShaderSources
             if (unlit == 0)
             {
                 vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
                 float hemi = n.y * 0.5 + 0.5;
                 vec3 ambient = mix(ambientGround, ambientSky, hemi);
                 float ndl = max(dot(n, -sunDir), 0.0);

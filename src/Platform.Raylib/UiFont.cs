@@ -71,7 +71,7 @@ internal sealed class UiFont : IDisposable
         var list = new List<int>();
         for (var c = 32; c < 127; c++)
             list.Add(c);
-        foreach (var c in "ÇçĞğİıÖöŞşÜüÄäß°•…–—€×÷±²³©®™←→↑↓✓✕")
+        foreach (var c in "ÇçĞğİıÖöŞşÜüÄäß°·•…–—€×÷±²³©®™←→↑↓✓✕")
             list.Add(c);
         return list.ToArray();
     }

@@ -169,8 +169,8 @@ internal sealed class UiPainter : IDisposable
         var cx = dest.X + dest.Width * 0.5f;
         var cy = dest.Y + dest.Height * 0.5f;
         var count = (int)MathF.Ceiling(Segments * fill);
-        Rlgl.SetTexture(textureId);
         Rlgl.Begin(RlTriangles);
+        Rlgl.SetTexture(textureId);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (var i = 0; i < count; i++)
         {
