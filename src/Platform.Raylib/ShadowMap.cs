@@ -58,6 +58,8 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.SetMatrixProjection(proj);
         Rlgl.SetMatrixModelView(view);
         Rlgl.DisableBackfaceCulling();
+        // The packed depth uses all four channels: blending would mix it with the cleared background.
+        Rlgl.DisableColorBlend();
         for (var i = 0; i < casters.Count; i++)
         {
             var r = casters[i];
@@ -82,6 +84,8 @@ internal sealed unsafe class ShadowMap : IDisposable
                 RL.DrawMesh(gpu.parts[p], depthMaterial, Matrix4x4.Transpose(world));
             }
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Rlgl.EnableBackfaceCulling();
         RL.EndMode3D();
         RL.EndTextureMode();
