@@ -19,6 +19,7 @@ internal sealed class AppOptions
           --headless           run without a window, sound or GPU (needs --frames)
           --frames N           stop after N frames
           --screenshot FILE    save a PNG of the last frame (windowed)
+          --frame-time         start with the frame-time readout shown (F3)
           --help               show this text
         keys: F3 frame time, F11 full screen, F12 screenshot
         """;
@@ -36,6 +37,7 @@ internal sealed class AppOptions
     public int? frames;
     public string? screenshot;
     public bool help;
+    public bool showFrameTime;
 
     /// <summary>Parses <paramref name="args"/>; returns null and the reason on a bad command line.</summary>
     public static AppOptions? Parse(string[] args, out string error)
@@ -74,6 +76,7 @@ internal sealed class AppOptions
                     case "--headless": o.headless = true; break;
                     case "--frames": o.frames = Int(1, int.MaxValue); break;
                     case "--screenshot": o.screenshot = Next(); break;
+                    case "--frame-time": o.showFrameTime = true; break;
                     case "--help" or "-h": o.help = true; break;
                     default: throw new FormatException($"unknown option '{a}'");
                 }

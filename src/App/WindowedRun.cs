@@ -34,6 +34,7 @@ internal static class WindowedRun
         }
         using var _ = renderer;
         Runtime.AddModule(renderer);
+        renderer.frameTime.visible = options.showFrameTime;
         Runtime.inputDevice = new RaylibInputDevice();
         SceneManager.LoadScene(startScene);
 

@@ -143,6 +143,7 @@ public static class Sandbox
         light.color = new Color(1f, 0.65f, 0.3f);
         light.intensity = 1.6f;
         light.range = 6f;
+        orb.AddComponent<SandboxSparkles>();
         var bob = orb.AddComponent<SandboxSpinner>();
         bob.degreesPerSecond = 0f;
         bob.bobHeight = 0.5f;

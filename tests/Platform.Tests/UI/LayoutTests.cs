@@ -79,4 +79,34 @@ public sealed class LayoutTests
         Assert.True(RectTransformUtility.RectangleContainsScreenPoint(rt!, new Vector2(700f, 400f)));
         Assert.False(RectTransformUtility.RectangleContainsScreenPoint(rt!, new Vector2(900f, 400f)));
     }
+
+    [Fact]
+    public void World_canvas_sits_over_its_position_and_shrinks_with_distance()
+    {
+        using var host = new HeadlessHost();
+        GameObject? bar = null;
+        host.LoadScene("world", () =>
+        {
+            new GameObject("Cam") { tag = Engine.Rendering.Camera.MainCameraTag }.AddComponent<Engine.Rendering.Camera>();
+            bar = new GameObject("Bar", rectTransform: true);
+            var canvas = bar.AddComponent<Canvas>();
+            canvas.renderMode = RenderMode.WorldSpace;
+            var rt = (RectTransform)bar.transform;
+            rt.sizeDelta = new Vector2(100f, 10f);
+            bar.transform.localScale = new Vector3(0.01f, 0.01f, 0.01f);
+            bar.transform.position = new Vector3(0f, 0f, 10f);
+            UiFixture.Rect("Fill", bar.transform, new Vector2(0.5f, 0.5f), new Vector2(50f, 10f)).gameObject.AddComponent<Image>();
+        });
+        host.Step();
+        var near = host.ScreenRectOf("Bar");
+        Assert.Equal(640f, near.center.X, 1);
+        Assert.Equal(360f, near.center.Y, 1);
+        Assert.Equal(near.width / 2f, host.ScreenRectOf("Bar/Fill").width, 2);
+        bar!.transform.position = new Vector3(0f, 0f, 20f);
+        host.Step();
+        Assert.Equal(near.width / 2f, host.ScreenRectOf("Bar").width, 1);
+        bar.transform.position = new Vector3(0f, 0f, -5f);
+        host.Step();
+        Assert.False(RectTransformUtility.RectangleContainsScreenPoint((RectTransform)bar.transform, new Vector2(640f, 360f)));
+    }
 }
