@@ -6,7 +6,7 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>The frame-time readout (F3): the median and the slowest of the last <see cref="Window"/> frames,
-/// drawn in the top left corner over everything else.</summary>
+/// drawn in the bottom left corner over everything else.</summary>
 public sealed class FrameTimeOverlay
 {
     public const int Window = 120;
@@ -66,8 +66,9 @@ public sealed class FrameTimeOverlay
         }
         var size = 20f;
         var m = RL.MeasureTextEx(font.regular, label, size, 0.5f);
-        var box = new Raylib_cs.Rectangle(10, 10, m.X + 24, m.Y + 14);
+        // Bottom left, clear of the game's top corners where panels and bars live.
+        var box = new Raylib_cs.Rectangle(10, Screen.height - m.Y - 24, m.X + 24, m.Y + 14);
         RL.DrawRectangleRounded(box, 0.4f, 8, new Raylib_cs.Color((byte)10, (byte)14, (byte)20, (byte)200));
-        RL.DrawTextEx(font.regular, label, new Vector2(22, 17), size, 0.5f, new Raylib_cs.Color((byte)120, (byte)230, (byte)160, (byte)255));
+        RL.DrawTextEx(font.regular, label, new Vector2(22, box.Y + 7), size, 0.5f, new Raylib_cs.Color((byte)120, (byte)230, (byte)160, (byte)255));
     }
 }

@@ -40,6 +40,11 @@ internal sealed unsafe class SceneView : IDisposable
     private readonly List<Light> nearLights = new();
     private readonly Rendering.Material terrainMaterial = new("Terrain", Color.white);
     private Vector3 eye, viewForward, viewUp;
+    private Quaternion viewInverse = Quaternion.Identity;
+    private int lastUnlit = -1;
+    private Vector3 lastEmission = new(-1f);
+    private Vector2 lastUvScale = new(-1f);
+    private float tanX, tanY, cosX, cosY;
 
     private readonly int locViewPos, locSunDir, locSunColor, locAmbSky, locAmbGround, locFogColor, locFogDensity,
         locEmission, locUnlit, locUvScale, locPointCount, locPointPos, locPointColor, locPointRange,
@@ -128,6 +133,11 @@ internal sealed unsafe class SceneView : IDisposable
         var far = MathF.Min(cam.farClipPlane, quality.drawDistance);
         var near = MathF.Max(cam.nearClipPlane, 0.01f);
         var aspect = width / (float)Math.Max(1, height);
+        viewInverse = Quaternion.Inverse(t.rotation);
+        tanY = MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
+        tanX = tanY * aspect;
+        cosX = 1f / MathF.Sqrt(1f + tanX * tanX);
+        cosY = 1f / MathF.Sqrt(1f + tanY * tanY);
         var view = Raymath.MatrixLookAt(eye, eye + forward, up);
         var proj = Raymath.MatrixMultiply(
             Raymath.MatrixScale(-1f, 1f, 1f),
@@ -183,6 +193,9 @@ internal sealed unsafe class SceneView : IDisposable
 
     private void SetFrameUniforms(Vector3 sunDir, Vector3 sunColor, Color fog, int maxPoints, bool useShadowMap)
     {
+        lastUnlit = -1;
+        lastEmission = new Vector3(-1f);
+        lastUvScale = new Vector2(-1f);
         SetVec3(lit, locViewPos, eye);
         SetVec3(lit, locSunDir, sunDir);
         SetVec3(lit, locSunColor, sunColor);
@@ -200,7 +213,8 @@ internal sealed unsafe class SceneView : IDisposable
         }
         else
         {
-            litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = white;
+            // No texture in the slot: raylib then skips binding it on every draw.
+            litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
             lit.Locs[(int)ShaderLocationIndex.MapMetalness] = locShadowMap;
         }
         litMaterial.Shader = lit;
@@ -259,7 +273,7 @@ internal sealed unsafe class SceneView : IDisposable
             var center = Vector3.Transform(mesh.bounds.center, world);
             var distance = Vector3.Distance(center, eye);
             var radius = mesh.bounds.extents.Length() * MaxScale(world);
-            if (distance - radius > far)
+            if (distance - radius > far || OutsideView(center, radius))
                 continue;
             var gpu = GpuMesh.For(mesh);
             if (gpu is null)
@@ -280,6 +294,18 @@ internal sealed unsafe class SceneView : IDisposable
         }
     }
 
+    /// <summary>Whether a bounding sphere lies wholly outside one of the four side planes or behind the near
+    /// plane of the view (in the camera's own axes, where the frustum is symmetric).</summary>
+    private bool OutsideView(Vector3 center, float radius)
+    {
+        var local = Vector3.Transform(center - eye, viewInverse);
+        if (local.Z + radius < 0f)
+            return true;
+        var x = MathF.Abs(local.X);
+        var y = MathF.Abs(local.Y);
+        return (x - local.Z * tanX) * cosX > radius || (y - local.Z * tanY) * cosY > radius;
+    }
+
     private static float MaxScale(Matrix4x4 m) => MathF.Max(
         new Vector3(m.M11, m.M12, m.M13).Length(),
         MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
@@ -289,9 +315,24 @@ internal sealed unsafe class SceneView : IDisposable
         ref var map = ref litMaterial.Maps[(int)MaterialMapIndex.Albedo];
         map.Color = mat.color.ToRaylib();
         map.Texture = mat.mainTexture is null ? white : GpuTexture.For(mat.mainTexture);
-        RL.SetShaderValue(lit, locUnlit, mat.unlit || mat.additive ? 1 : 0, ShaderUniformDataType.Int);
-        SetVec3(lit, locEmission, mat.emission.Rgb());
-        RL.SetShaderValue(lit, locUvScale, mat.textureScale, ShaderUniformDataType.Vec2);
+        // Uniforms keep their values between draws; most materials share these, so set them only on a change.
+        var unlit = mat.unlit || mat.additive ? 1 : 0;
+        if (unlit != lastUnlit)
+        {
+            RL.SetShaderValue(lit, locUnlit, unlit, ShaderUniformDataType.Int);
+            lastUnlit = unlit;
+        }
+        var emission = mat.emission.Rgb();
+        if (emission != lastEmission)
+        {
+            SetVec3(lit, locEmission, emission);
+            lastEmission = emission;
+        }
+        if (mat.textureScale != lastUvScale)
+        {
+            RL.SetShaderValue(lit, locUvScale, mat.textureScale, ShaderUniformDataType.Vec2);
+            lastUvScale = mat.textureScale;
+        }
         RL.DrawMesh(part, litMaterial, Matrix4x4.Transpose(world));
     }
 

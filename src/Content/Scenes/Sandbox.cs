@@ -136,7 +136,7 @@ public static class Sandbox
 
         var orb = Prop("Orb", Meshes.Sphere(0.3f, 16, 10), new Material("Glow", new Color(1f, 0.72f, 0.3f)) { unlit = true, emission = new Color(0.6f, 0.35f, 0.1f) },
             new Vector3(-0.8f, 2.4f, 3.2f), 0.4f);
-        var glow = Prop("Halo", Meshes.Sphere(0.6f, 16, 10), new Material("Halo", new Color(1f, 0.55f, 0.2f, 0.35f)) { additive = true }, Vector3.Zero);
+        var glow = Prop("Halo", Meshes.Sphere(0.5f, 16, 10), new Material("Halo", new Color(1f, 0.55f, 0.2f, 0.16f)) { additive = true }, Vector3.Zero);
         glow.transform.SetParent(orb.transform, false);
         var light = orb.AddComponent<Light>();
         light.type = LightType.Point;
