@@ -92,6 +92,11 @@ internal sealed class AppOptions
             error = "--headless needs --frames N (a headless run has no window to close)";
             return null;
         }
+        if (o.screenshot is not null && o.frames is null)
+        {
+            error = "--screenshot needs --frames N (the picture is taken after the last frame)";
+            return null;
+        }
         if (o.headless && o.screenshot is not null)
         {
             error = "--screenshot needs a window; it cannot be used with --headless";

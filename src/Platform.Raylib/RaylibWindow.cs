@@ -8,13 +8,14 @@ namespace Engine.Raylib;
 /// <summary>
 /// The game's window: opened resizable, F11 toggles borderless full screen, closing it asks the application to
 /// quit, and focus changes reach the game through <see cref="Runtime.NotifyFocus"/>. Keeps <see cref="Screen"/>
-/// at the drawing area's size.
+/// at the drawing area's size and paces frames to <see cref="Application.targetFrameRate"/> (0 or less: unpaced).
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
     private bool open;
     private bool focused = true;
     private bool fullScreen;
+    private int appliedFrameRate = int.MinValue;
 
     private RaylibWindow() { }
 
@@ -83,6 +84,11 @@ public sealed class RaylibWindow : IDisposable
         if (Screen.fullScreen != fullScreen)
             SetFullScreen(Screen.fullScreen);
         SyncSize();
+        if (Application.targetFrameRate != appliedFrameRate)
+        {
+            appliedFrameRate = Application.targetFrameRate;
+            RL.SetTargetFPS(Math.Max(0, appliedFrameRate));
+        }
         var f = RL.IsWindowFocused();
         if (f != focused)
         {

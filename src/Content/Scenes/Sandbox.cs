@@ -163,39 +163,46 @@ public static class Sandbox
         zombie.transform.rotation = Quaternion.Euler(0f, 180f - 40f, 0f);
     }
 
+    /// <summary>Trees and rocks scattered around the clearing, merged into one mesh each so the whole forest is two
+    /// draws; each tree keeps its own blob shadow.</summary>
     private static void Trees()
     {
-        var tree = new MeshBuilder()
-            .Cylinder(new Vector3(0f, 0.7f, 0f), 0.16f, 1.4f, Color.FromBytes(110, 76, 50), 7)
-            .Cone(new Vector3(0f, 2.0f, 0f), 1.2f, 1.8f, Color.FromBytes(52, 110, 60), 8)
-            .Cone(new Vector3(0f, 2.9f, 0f), 0.9f, 1.5f, Color.FromBytes(62, 126, 68), 8)
-            .Cone(new Vector3(0f, 3.7f, 0f), 0.55f, 1.1f, Color.FromBytes(74, 140, 76), 8)
-            .ToMesh("Tree");
-        var rock = new MeshBuilder().Sphere(Vector3.Zero, 0.6f, Color.FromBytes(128, 126, 120), 7, 5).ToMesh("Rock");
-        var treeMat = new Material("Vertex", Color.white);
+        var forest = new MeshBuilder();
+        var rocks = new MeshBuilder();
         var k = 0;
         for (var i = 0; i < 70; i++)
         {
             var angle = Hash01(k++) * MathF.Tau;
             var dist = 11f + Hash01(k++) * 45f;
             var p = new Vector3(MathF.Cos(angle) * dist, 0f, MathF.Sin(angle) * dist + 12f);
+            var s = 0.8f + Hash01(k++) * 0.6f;
+            var yaw = Hash01(k++) * 360f;
             // Keep the view from the camera to the shapes open.
             if (MathF.Abs(p.X) < 16f && p.Z < 22f)
                 continue;
-            var go = Prop("Tree", tree, treeMat, p, 1.1f);
-            go.GetComponent<BlobShadow>()!.opacity = 0.4f;
-            var s = 0.8f + Hash01(k++) * 0.6f;
-            go.transform.localScale = new Vector3(s, s, s);
-            go.transform.rotation = Quaternion.Euler(0f, Hash01(k++) * 360f, 0f);
+            forest.placement = Matrix4x4.CreateScale(s) * Matrix4x4.CreateRotationY(yaw * Mathf.Deg2Rad) * Matrix4x4.CreateTranslation(p);
+            forest
+                .Cylinder(new Vector3(0f, 0.7f, 0f), 0.16f, 1.4f, Color.FromBytes(110, 76, 50), 7)
+                .Cone(new Vector3(0f, 2.0f, 0f), 1.2f, 1.8f, Color.FromBytes(52, 110, 60), 8)
+                .Cone(new Vector3(0f, 2.9f, 0f), 0.9f, 1.5f, Color.FromBytes(62, 126, 68), 8)
+                .Cone(new Vector3(0f, 3.7f, 0f), 0.55f, 1.1f, Color.FromBytes(74, 140, 76), 8);
+            var blob = new GameObject("Tree Shadow");
+            blob.transform.position = p;
+            var shadow = blob.AddComponent<BlobShadow>();
+            shadow.radius = 1.1f * s;
+            shadow.opacity = 0.4f;
         }
         for (var i = 0; i < 14; i++)
         {
             var angle = Hash01(k++) * MathF.Tau;
             var dist = 7f + Hash01(k++) * 20f;
-            var go = Prop("Rock", rock, treeMat, new Vector3(MathF.Cos(angle) * dist, 0.1f, MathF.Sin(angle) * dist + 8f));
             var s = 0.5f + Hash01(k++);
-            go.transform.localScale = new Vector3(s * 1.3f, s * 0.7f, s);
+            rocks.placement = Matrix4x4.CreateScale(s * 1.3f, s * 0.7f, s) * Matrix4x4.CreateTranslation(MathF.Cos(angle) * dist, 0.1f, MathF.Sin(angle) * dist + 8f);
+            rocks.Sphere(Vector3.Zero, 0.6f, Color.FromBytes(128, 126, 120), 7, 5);
         }
+        var vertexColours = new Material("Vertex", Color.white);
+        Prop("Forest", forest.ToMesh("Forest"), vertexColours, Vector3.Zero);
+        Prop("Rocks", rocks.ToMesh("Rocks"), vertexColours, Vector3.Zero);
     }
 
     /// <summary>A fixed scatter in 0..1, the same every run, that leaves the seeded game random source alone.</summary>
