@@ -14,6 +14,13 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public int version { get; }
 
+    /// <summary>Drawn with instancing from now on. A raylib mesh drawn instanced keeps the instance attributes
+    /// on its vertex array, so it must never be drawn the plain way afterwards.</summary>
+    public bool instanced;
+
+    /// <summary>Renderers using this mesh in the frame <see cref="seenFrame"/>.</summary>
+    public int seenCount, seenFrame = -1;
+
     /// <summary>One per sub-mesh; an empty sub-mesh has a mesh with no triangles.</summary>
     public readonly Raylib_cs.Mesh[] parts;
 

@@ -21,9 +21,14 @@ internal sealed unsafe class SceneView : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    private readonly Shader lit;
+    /// <summary>Meshes used by this many renderers in a frame switch to instanced drawing for good.</summary>
+    private const int InstanceThreshold = 6;
+
+    private readonly LitProgram plain;
+    private readonly LitProgram instancedProgram;
+    private readonly InstanceBatches batches = new();
+    private readonly Matrix4x4[] single = new Matrix4x4[1];
     private readonly Shader sky;
-    private Raylib_cs.Material litMaterial;
     private readonly Raylib_cs.Material skyMaterial;
     private readonly Raylib_cs.Mesh skySphere;
     private readonly Raylib_cs.Texture2D white;
@@ -41,39 +46,17 @@ internal sealed unsafe class SceneView : IDisposable
     private readonly Rendering.Material terrainMaterial = new("Terrain", Color.white);
     private Vector3 eye, viewForward, viewUp;
     private Quaternion viewInverse = Quaternion.Identity;
-    private int lastUnlit = -1;
-    private Vector3 lastEmission = new(-1f);
-    private Vector2 lastUvScale = new(-1f);
     private float tanX, tanY, cosX, cosY;
 
-    private readonly int locViewPos, locSunDir, locSunColor, locAmbSky, locAmbGround, locFogColor, locFogDensity,
-        locEmission, locUnlit, locUvScale, locPointCount, locPointPos, locPointColor, locPointRange,
-        locUseShadow, locLightViewProj, locShadowMap;
     private readonly int skyZenith, skyHorizon, skyGround, skySunDir, skySunColor, skySunCos;
 
     public SceneView()
     {
-        lit = RL.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        plain = new LitProgram(ShaderSources.LitVertex, instanced: false);
+        instancedProgram = new LitProgram(ShaderSources.LitInstancedVertex, instanced: true);
         sky = RL.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        if (!RL.IsShaderValid(lit) || !RL.IsShaderValid(sky))
-            throw new InvalidOperationException("The lighting shader did not compile (OpenGL 3.3 is needed).");
-        locViewPos = RL.GetShaderLocation(lit, "viewPos");
-        locSunDir = RL.GetShaderLocation(lit, "sunDir");
-        locSunColor = RL.GetShaderLocation(lit, "sunColor");
-        locAmbSky = RL.GetShaderLocation(lit, "ambientSky");
-        locAmbGround = RL.GetShaderLocation(lit, "ambientGround");
-        locFogColor = RL.GetShaderLocation(lit, "fogColor");
-        locFogDensity = RL.GetShaderLocation(lit, "fogDensity");
-        locEmission = RL.GetShaderLocation(lit, "emission");
-        locUnlit = RL.GetShaderLocation(lit, "unlit");
-        locUvScale = RL.GetShaderLocation(lit, "uvScale");
-        locPointCount = RL.GetShaderLocation(lit, "pointCount");
-        locPointPos = RL.GetShaderLocation(lit, "pointPos");
-        locPointColor = RL.GetShaderLocation(lit, "pointColor");
-        locPointRange = RL.GetShaderLocation(lit, "pointRange");
-        locUseShadow = RL.GetShaderLocation(lit, "useShadowMap");
-        locLightViewProj = RL.GetShaderLocation(lit, "lightViewProj");
-        locShadowMap = RL.GetShaderLocation(lit, "shadowMap");
+        if (!RL.IsShaderValid(sky))
+            throw new InvalidOperationException("The sky shader did not compile (OpenGL 3.3 is needed).");
         skyZenith = RL.GetShaderLocation(sky, "zenith");
         skyHorizon = RL.GetShaderLocation(sky, "horizon");
         skyGround = RL.GetShaderLocation(sky, "ground");
@@ -81,8 +64,6 @@ internal sealed unsafe class SceneView : IDisposable
         skySunColor = RL.GetShaderLocation(sky, "sunColor");
         skySunCos = RL.GetShaderLocation(sky, "sunCos");
 
-        litMaterial = RL.LoadMaterialDefault();
-        litMaterial.Shader = lit;
         skyMaterial = RL.LoadMaterialDefault();
         skyMaterial.Shader = sky;
         skySphere = RL.GenMeshSphere(1f, 24, 32);
@@ -193,32 +174,6 @@ internal sealed unsafe class SceneView : IDisposable
 
     private void SetFrameUniforms(Vector3 sunDir, Vector3 sunColor, Color fog, int maxPoints, bool useShadowMap)
     {
-        lastUnlit = -1;
-        lastEmission = new Vector3(-1f);
-        lastUvScale = new Vector2(-1f);
-        SetVec3(lit, locViewPos, eye);
-        SetVec3(lit, locSunDir, sunDir);
-        SetVec3(lit, locSunColor, sunColor);
-        var amb = RenderSettings.ambientIntensity;
-        SetVec3(lit, locAmbSky, RenderSettings.ambientSkyColor.Rgb() * amb);
-        SetVec3(lit, locAmbGround, RenderSettings.ambientGroundColor.Rgb() * amb);
-        SetVec3(lit, locFogColor, fog.Rgb());
-        RL.SetShaderValue(lit, locFogDensity, RenderSettings.fog ? RenderSettings.fogDensity : 0f, ShaderUniformDataType.Float);
-        RL.SetShaderValue(lit, locUseShadow, useShadowMap ? 1 : 0, ShaderUniformDataType.Int);
-        if (useShadowMap)
-        {
-            RL.SetShaderValueMatrix(lit, locLightViewProj, shadowMap.lightViewProj);
-            litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowMap.texture;
-            lit.Locs[(int)ShaderLocationIndex.MapMetalness] = locShadowMap;
-        }
-        else
-        {
-            // No texture in the slot: raylib then skips binding it on every draw.
-            litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
-            lit.Locs[(int)ShaderLocationIndex.MapMetalness] = locShadowMap;
-        }
-        litMaterial.Shader = lit;
-
         nearLights.Clear();
         foreach (var l in Light.all)
         {
@@ -248,13 +203,24 @@ internal sealed unsafe class SceneView : IDisposable
             pointRange[count] = MathF.Max(l.range, 0.01f);
             count++;
         }
-        RL.SetShaderValue(lit, locPointCount, count, ShaderUniformDataType.Int);
-        if (count > 0)
+        var amb = RenderSettings.ambientIntensity;
+        var frame = new FrameLighting
         {
-            RL.SetShaderValueV(lit, locPointPos, pointPos, ShaderUniformDataType.Vec3, count);
-            RL.SetShaderValueV(lit, locPointColor, pointColor, ShaderUniformDataType.Vec3, count);
-            RL.SetShaderValueV(lit, locPointRange, pointRange, ShaderUniformDataType.Float, count);
-        }
+            eye = eye,
+            sunDir = sunDir,
+            sunColor = sunColor,
+            ambientSky = RenderSettings.ambientSkyColor.Rgb() * amb,
+            ambientGround = RenderSettings.ambientGroundColor.Rgb() * amb,
+            fogColor = fog.Rgb(),
+            fogDensity = RenderSettings.fog ? RenderSettings.fogDensity : 0f,
+            shadowMap = useShadowMap ? shadowMap : null,
+            pointCount = count,
+            pointPos = pointPos,
+            pointColor = pointColor,
+            pointRange = pointRange,
+        };
+        plain.SetFrame(frame);
+        instancedProgram.SetFrame(frame);
     }
 
     private static void SetVec3(Shader s, int loc, Vector3 v) => RL.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
@@ -278,6 +244,13 @@ internal sealed unsafe class SceneView : IDisposable
             var gpu = GpuMesh.For(mesh);
             if (gpu is null)
                 continue;
+            if (gpu.seenFrame != Time.frameCount)
+            {
+                gpu.seenFrame = Time.frameCount;
+                gpu.seenCount = 0;
+            }
+            if (++gpu.seenCount >= InstanceThreshold)
+                gpu.instanced = true;
             var mats = r.sharedMaterials;
             for (var p = 0; p < gpu.parts.Length; p++)
             {
@@ -289,9 +262,20 @@ internal sealed unsafe class SceneView : IDisposable
                     transparent.Add((distance, r, p));
                     continue;
                 }
-                DrawPart(gpu.parts[p], mat, world);
+                if (gpu.instanced)
+                    batches.Add(gpu, p, mat, world);
+                else
+                    DrawPart(gpu, p, mat, world);
             }
         }
+        foreach (var b in batches.active)
+        {
+            var mat = b.material!;
+            instancedProgram.SetMaterial(mat, mat.mainTexture is null ? white : GpuTexture.For(mat.mainTexture));
+            RL.DrawMeshInstanced(b.gpu.parts[b.part], instancedProgram.material, b.transforms, b.count);
+        }
+        batches.Clear();
+        batches.Prune();
     }
 
     /// <summary>Whether a bounding sphere lies wholly outside one of the four side planes or behind the near
@@ -310,30 +294,18 @@ internal sealed unsafe class SceneView : IDisposable
         new Vector3(m.M11, m.M12, m.M13).Length(),
         MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
 
-    private void DrawPart(Raylib_cs.Mesh part, Rendering.Material mat, Matrix4x4 world)
+    private void DrawPart(GpuMesh gpu, int part, Rendering.Material mat, Matrix4x4 world)
     {
-        ref var map = ref litMaterial.Maps[(int)MaterialMapIndex.Albedo];
-        map.Color = mat.color.ToRaylib();
-        map.Texture = mat.mainTexture is null ? white : GpuTexture.For(mat.mainTexture);
-        // Uniforms keep their values between draws; most materials share these, so set them only on a change.
-        var unlit = mat.unlit || mat.additive ? 1 : 0;
-        if (unlit != lastUnlit)
+        var texture = mat.mainTexture is null ? white : GpuTexture.For(mat.mainTexture);
+        if (gpu.instanced)
         {
-            RL.SetShaderValue(lit, locUnlit, unlit, ShaderUniformDataType.Int);
-            lastUnlit = unlit;
+            instancedProgram.SetMaterial(mat, texture);
+            single[0] = Matrix4x4.Transpose(world);
+            RL.DrawMeshInstanced(gpu.parts[part], instancedProgram.material, single, 1);
+            return;
         }
-        var emission = mat.emission.Rgb();
-        if (emission != lastEmission)
-        {
-            SetVec3(lit, locEmission, emission);
-            lastEmission = emission;
-        }
-        if (mat.textureScale != lastUvScale)
-        {
-            RL.SetShaderValue(lit, locUvScale, mat.textureScale, ShaderUniformDataType.Vec2);
-            lastUvScale = mat.textureScale;
-        }
-        RL.DrawMesh(part, litMaterial, Matrix4x4.Transpose(world));
+        plain.SetMaterial(mat, texture);
+        RL.DrawMesh(gpu.parts[part], plain.material, Matrix4x4.Transpose(world));
     }
 
     private void DrawTerrains()
@@ -348,7 +320,7 @@ internal sealed unsafe class SceneView : IDisposable
             {
                 var gpu = GpuMesh.For(chunk);
                 if (gpu is not null && gpu.parts[0].VertexCount > 0)
-                    DrawPart(gpu.parts[0], terrainMaterial, world);
+                    DrawPart(gpu, 0, terrainMaterial, world);
             }
         }
     }
@@ -405,7 +377,7 @@ internal sealed unsafe class SceneView : IDisposable
             var mat = mats[Math.Min(p, mats.Length - 1)];
             if (mat.additive)
                 RL.BeginBlendMode(BlendMode.Additive);
-            DrawPart(gpu!.parts[p], mat, r.transform.localToWorldMatrix);
+            DrawPart(gpu!, p, mat, r.transform.localToWorldMatrix);
             if (mat.additive)
                 RL.EndBlendMode();
         }
@@ -494,7 +466,8 @@ internal sealed unsafe class SceneView : IDisposable
         RL.UnloadTexture(blob);
         RL.UnloadTexture(soft);
         RL.UnloadMesh(skySphere);
-        RL.UnloadShader(lit);
+        plain.Dispose();
+        instancedProgram.Dispose();
         RL.UnloadShader(sky);
     }
 }

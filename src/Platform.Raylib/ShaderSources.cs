@@ -32,6 +32,48 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>The lighting shader's vertex stage for many copies of one mesh: the model matrix comes per
+    /// instance. Normals use the instance's rotation and scale as is, so copies should be scaled uniformly.
+    /// Every instanced program puts the instance matrix at the same locations, above the mesh's own attributes
+    /// (0-7): an instanced draw leaves those locations pointing at its instance buffer in the mesh's vertex
+    /// array, which must not replace a normal or a colour that a later draw reads.</summary>
+    public const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 9) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform mat4 lightViewProj;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec4 fragLightSpace;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            fragColor = vertexColor;
+            fragLightSpace = lightViewProj * world;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string DepthInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 9) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;

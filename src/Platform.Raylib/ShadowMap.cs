@@ -20,6 +20,9 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     private readonly Shader depth;
     private readonly Raylib_cs.Material depthMaterial;
+    private readonly Shader depthInstanced;
+    private readonly Raylib_cs.Material depthInstancedMaterial;
+    private readonly InstanceBatches batches = new();
     private RenderTexture2D target;
     private bool loaded;
 
@@ -28,6 +31,10 @@ internal sealed unsafe class ShadowMap : IDisposable
         depth = RL.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         depthMaterial = RL.LoadMaterialDefault();
         depthMaterial.Shader = depth;
+        depthInstanced = RL.LoadShaderFromMemory(ShaderSources.DepthInstancedVertex, ShaderSources.DepthFragment);
+        depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(depthInstanced, "instanceTransform");
+        depthInstancedMaterial = RL.LoadMaterialDefault();
+        depthInstancedMaterial.Shader = depthInstanced;
     }
 
     public Matrix4x4 lightViewProj { get; private set; }
@@ -81,9 +88,16 @@ internal sealed unsafe class ShadowMap : IDisposable
                 var mat = mats[Math.Min(p, mats.Length - 1)];
                 if (gpu.parts[p].VertexCount == 0 || mat.isTransparent || mat.unlit)
                     continue;
-                RL.DrawMesh(gpu.parts[p], depthMaterial, Matrix4x4.Transpose(world));
+                if (gpu.instanced)
+                    batches.Add(gpu, p, null, world);
+                else
+                    RL.DrawMesh(gpu.parts[p], depthMaterial, Matrix4x4.Transpose(world));
             }
         }
+        foreach (var b in batches.active)
+            RL.DrawMeshInstanced(b.gpu.parts[b.part], depthInstancedMaterial, b.transforms, b.count);
+        batches.Clear();
+        batches.Prune();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Rlgl.EnableBackfaceCulling();
@@ -96,5 +110,6 @@ internal sealed unsafe class ShadowMap : IDisposable
         if (loaded)
             RL.UnloadRenderTexture(target);
         RL.UnloadShader(depth);
+        RL.UnloadShader(depthInstanced);
     }
 }
