@@ -14,6 +14,7 @@ namespace Korvath.Content.Kit;
 public static class HumanoidBuilder
 {
     private static readonly Dictionary<string, Mesh> SharedMeshes = new();
+    private static readonly Dictionary<CharacterScheme, SchemeMaterials> SharedMaterials = new(ReferenceEqualityComparer.Instance);
 
     public static GameObject Build(string name, CharacterScheme scheme)
     {
@@ -80,7 +81,19 @@ public static class HumanoidBuilder
 
     private readonly record struct SchemeMaterials(Material skin, Material top, Material bottom, Material shoes, Material accent, Material eyes);
 
-    private static SchemeMaterials Materials(CharacterScheme c) => new(
+    /// <summary>One set of materials per scheme, shared by every character built with it (so copies of a character
+    /// draw instanced); give a renderer <c>new Material(shared)</c> to change one character alone.</summary>
+    private static SchemeMaterials Materials(CharacterScheme c)
+    {
+        if (!SharedMaterials.TryGetValue(c, out var m))
+        {
+            m = MakeMaterials(c);
+            SharedMaterials[c] = m;
+        }
+        return m;
+    }
+
+    private static SchemeMaterials MakeMaterials(CharacterScheme c) => new(
         new Material(c.name + "Skin", c.skin),
         new Material(c.name + "Top", c.top),
         new Material(c.name + "Bottom", c.bottom),
@@ -90,13 +103,15 @@ public static class HumanoidBuilder
             ? new Material(c.name + "Eyes", new Color(0.95f, 0.85f, 0.3f)) { emission = new Color(0.5f, 0.4f, 0.05f), unlit = true }
             : new Material(c.name + "Eyes", new Color(0.12f, 0.1f, 0.1f)));
 
+    private static readonly Material HairMaterial = new("Hair", Color.FromBytes(58, 40, 28));
+
     private static void HeadGearPart(HeadGear gear, Transform head, SchemeMaterials mats)
     {
         switch (gear)
         {
             case HeadGear.Hair:
                 Part("Hair", head, Mesh("hair", () => new MeshBuilder().Sphere(Vector3.Zero, 0.128f, Color.white, 10, 6).ToMesh("Hair")),
-                    new Vector3(0f, 0.14f, -0.012f), new Vector3(0.96f, 0.7f, 1.02f), new Material("Hair", Color.FromBytes(58, 40, 28)));
+                    new Vector3(0f, 0.14f, -0.012f), new Vector3(0.96f, 0.7f, 1.02f), HairMaterial);
                 break;
             case HeadGear.Cap:
                 Part("Cap", head, Mesh("cap", () => new MeshBuilder()
