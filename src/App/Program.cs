@@ -1,63 +1,111 @@
 using System;
 using System.Globalization;
 using System.IO;
+using System.Linq;
 using Engine;
-using Engine.Testing;
+using Engine.Rendering;
 using Korvath.Content;
 
 namespace Korvath.App;
 
+/// <summary>
+/// The executable: reads the flags, sets up stored settings and the log, installs the build list, boots the
+/// runtime with the game's start-up hooks, loads the first scene and runs the loop in a window or headless.
+/// </summary>
 internal static class Program
 {
     private static int Main(string[] args)
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        string? scene = null, dataDir = null, logFile = null;
-        int frames = 600, seed = 1234;
-        for (var i = 0; i < args.Length; i++)
+        CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
+
+        var options = AppOptions.Parse(args, out var error);
+        if (options is null)
         {
-            var next = i + 1 < args.Length ? args[i + 1] : null;
-            switch (args[i])
-            {
-                case "--frames" when int.TryParse(next, out var n):
-                    frames = n;
-                    i++;
-                    break;
-                case "--seed" when int.TryParse(next, out var s):
-                    seed = s;
-                    i++;
-                    break;
-                case "--scene" when next is not null:
-                    scene = next;
-                    i++;
-                    break;
-                case "--data-dir" when next is not null:
-                    dataDir = next;
-                    i++;
-                    break;
-                case "--log" when next is not null:
-                    logFile = next;
-                    i++;
-                    break;
-            }
+            Console.Error.WriteLine($"korvath: {error}");
+            Console.Error.WriteLine("Run 'korvath --help' for the options.");
+            return 2;
+        }
+        if (options.help)
+        {
+            Console.WriteLine(AppOptions.Usage);
+            return 0;
         }
 
+        SetUpStorage(options);
+        if (options.seed is { } seed)
+            Engine.Random.InitState(seed);
+        Input.touchMode = options.touch;
+        if (options.quality is { } q)
+            QualitySettings.SetQualityLevel(q);
+        else if (Prefs.HasKey(QualityKey))
+            QualitySettings.SetQualityLevel(Prefs.GetInt(QualityKey, QualitySettings.DefaultLevel));
+
         BuildList.Install();
-        using var host = new HeadlessHost(seed, Startup.Hooks);
-        Debug.consoleEnabled = true;
-        if (logFile is not null)
-            Debug.SetLogFile(logFile);
-        Prefs.UseFile(dataDir is null ? Prefs.DefaultPath("korvath") : Path.Combine(dataDir, "prefs.json"));
-        if (scene is null)
-            host.LoadScene(0);
-        else if (int.TryParse(scene, out var index))
-            host.LoadScene(index);
+        var start = ResolveScene(options.scene, out error);
+        if (start < 0)
+        {
+            Console.Error.WriteLine($"korvath: {error}");
+            return 2;
+        }
+        Runtime.Boot(Startup.Hooks);
+
+        try
+        {
+            return options.headless ? HeadlessRun.Run(options, start) : WindowedRun.Run(options, start);
+        }
+        finally
+        {
+            Application.Quit();
+            Debug.SetLogFile(null);
+        }
+    }
+
+    /// <summary>The stored setting for the quality level, shared with the game's settings menu.</summary>
+    public const string QualityKey = "quality";
+
+    private static void SetUpStorage(AppOptions o)
+    {
+        if (o.dataDir is not null)
+        {
+            Directory.CreateDirectory(o.dataDir);
+            Prefs.UseFile(Path.Combine(o.dataDir, "prefs.json"));
+            Debug.SetLogFile(o.logFile ?? Path.Combine(o.dataDir, "korvath.log"));
+        }
         else
-            host.LoadScene(scene);
-        host.Step(frames);
-        Application.Quit();
-        Console.WriteLine($"Ran {frames} frames headless in '{SceneManager.GetActiveScene().name}'.");
-        return 0;
+        {
+            Prefs.UseFile(Prefs.DefaultPath("korvath"));
+            if (o.logFile is not null)
+                Debug.SetLogFile(o.logFile);
+        }
+    }
+
+    /// <summary>The build index to start in: a name, a number, or index 0.</summary>
+    private static int ResolveScene(string? scene, out string error)
+    {
+        error = "";
+        var count = SceneManager.sceneCountInBuildSettings;
+        var names = string.Join(", ", Enumerable.Range(0, count).Select(i => $"{i} {SceneManager.GetSceneNameByBuildIndex(i)}"));
+        if (count == 0)
+        {
+            error = "the build list is empty";
+            return -1;
+        }
+        if (scene is null)
+            return 0;
+        if (int.TryParse(scene, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index))
+        {
+            if (index >= 0 && index < count)
+                return index;
+            error = $"there is no scene {index}; the scenes are: {names}";
+            return -1;
+        }
+        var byName = SceneManager.GetBuildIndexByName(scene);
+        if (byName >= 0)
+            return byName;
+        error = $"there is no scene named '{scene}'; the scenes are: {names}";
+        return -1;
     }
 }

@@ -12,6 +12,7 @@ public static class BuildList
     {
         new SceneDefinition("Home", HomeScene.Build),
         new SceneDefinition("Level1", FirstLevelScene.Build),
+        Sandbox.Definition,
     };
 
     /// <summary>Puts the build list into the engine.</summary>

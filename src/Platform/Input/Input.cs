@@ -22,6 +22,43 @@ public static class Input
     private static readonly InputState Previous = new();
     private static readonly HashSet<string> ReportedAxes = new(StringComparer.Ordinal);
     private static float horizontal, vertical;
+    private static Vector2 touchStart;
+    private static int tapCount;
+
+    /// <summary>Touch mode: the mouse acts as one finger (the app's --touch flag). Touches exist only in this mode.</summary>
+    public static bool touchMode { get; set; }
+
+    public static bool touchSupported => touchMode;
+
+    /// <summary>Whether a gamepad is connected this frame.</summary>
+    public static bool gamepadConnected => Current.gamepadConnected;
+
+    /// <summary>Fingers on the screen: in touch mode one while the left button is held and in the frame it is
+    /// released (phase Ended), else none.</summary>
+    public static int touchCount =>
+        touchMode && (Current.keys[(int)KeyCode.Mouse0] || Previous.keys[(int)KeyCode.Mouse0]) ? 1 : 0;
+
+    /// <summary>The finger at <paramref name="index"/> (only 0 exists).</summary>
+    public static Touch GetTouch(int index)
+    {
+        if (index != 0 || touchCount == 0)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {touchCount} touches this frame.");
+        var now = Current.keys[(int)KeyCode.Mouse0];
+        var before = Previous.keys[(int)KeyCode.Mouse0];
+        var delta = before ? Current.mousePosition - Previous.mousePosition : Vector2.Zero;
+        var phase = !before ? TouchPhase.Began
+            : !now ? TouchPhase.Ended
+            : delta != Vector2.Zero ? TouchPhase.Moved
+            : TouchPhase.Stationary;
+        return new Touch
+        {
+            fingerId = 0,
+            position = Current.mousePosition,
+            deltaPosition = delta,
+            phase = phase,
+            tapCount = tapCount,
+        };
+    }
 
     public static bool GetKey(KeyCode key) => Current.keys[(int)key];
 
@@ -111,12 +148,44 @@ public static class Input
             Current.Clear();
         else
             device.Poll(Current);
+        ApplyGamepad(Current);
+        if (Current.keys[(int)KeyCode.Mouse0] && !Previous.keys[(int)KeyCode.Mouse0])
+        {
+            tapCount = Vector2.Distance(touchStart, Current.mousePosition) < 30f ? tapCount + 1 : 1;
+            touchStart = Current.mousePosition;
+        }
         horizontal = Smooth(horizontal, KeyAxis(KeyCode.A, KeyCode.LeftArrow, KeyCode.D, KeyCode.RightArrow), unscaledDeltaTime);
         vertical = Smooth(vertical, KeyAxis(KeyCode.S, KeyCode.DownArrow, KeyCode.W, KeyCode.UpArrow), unscaledDeltaTime);
     }
 
+    /// <summary>Holds the keys the pad's buttons, triggers and direction buttons stand for.</summary>
+    private static void ApplyGamepad(InputState s)
+    {
+        if (!s.gamepadConnected)
+            return;
+        var map = GamepadMapping.Buttons;
+        for (var i = 0; i < map.Length && i < 10; i++)
+        {
+            if (s.keys[(int)KeyCode.JoystickButton0 + i] && map[i] != KeyCode.None)
+                s.keys[(int)map[i]] = true;
+        }
+        if (s.rightTrigger > GamepadMapping.TriggerThreshold)
+            s.keys[(int)KeyCode.Mouse0] = true;
+        if (s.leftTrigger > GamepadMapping.TriggerThreshold)
+            s.keys[(int)KeyCode.Mouse1] = true;
+        if (GamepadMapping.dpadAsArrows)
+        {
+            if (s.dpad.X < -0.5f) s.keys[(int)KeyCode.LeftArrow] = true;
+            if (s.dpad.X > 0.5f) s.keys[(int)KeyCode.RightArrow] = true;
+            if (s.dpad.Y < -0.5f) s.keys[(int)KeyCode.DownArrow] = true;
+            if (s.dpad.Y > 0.5f) s.keys[(int)KeyCode.UpArrow] = true;
+        }
+    }
+
     internal static void Reset()
     {
+        touchMode = false;
+        tapCount = 0;
         Current.Clear();
         Previous.Clear();
         Current.mousePosition = Vector2.Zero;

@@ -19,6 +19,14 @@ public sealed class InputState
     /// <summary>Left and right stick of a gamepad, each axis in -1..1, y up.</summary>
     public Vector2 leftStick, rightStick;
 
+    /// <summary>Triggers of a gamepad, each 0 (released) to 1 (pulled).</summary>
+    public float leftTrigger, rightTrigger;
+
+    /// <summary>The pad's direction buttons as -1..1 per axis, y up.</summary>
+    public Vector2 dpad;
+
+    public bool gamepadConnected;
+
     public void CopyFrom(InputState other)
     {
         other.keys.CopyTo(keys, 0);
@@ -27,6 +35,10 @@ public sealed class InputState
         wheel = other.wheel;
         leftStick = other.leftStick;
         rightStick = other.rightStick;
+        leftTrigger = other.leftTrigger;
+        rightTrigger = other.rightTrigger;
+        dpad = other.dpad;
+        gamepadConnected = other.gamepadConnected;
     }
 
     public void Clear()
@@ -36,5 +48,9 @@ public sealed class InputState
         wheel = 0f;
         leftStick = Vector2.Zero;
         rightStick = Vector2.Zero;
+        leftTrigger = 0f;
+        rightTrigger = 0f;
+        dpad = Vector2.Zero;
+        gamepadConnected = false;
     }
 }

@@ -30,6 +30,14 @@ public sealed class VirtualInputDevice : IInputDevice
     {
         pending.leftStick = left;
         pending.rightStick = right;
+        pending.gamepadConnected = true;
+    }
+
+    public void SetTriggers(float left, float right)
+    {
+        pending.leftTrigger = left;
+        pending.rightTrigger = right;
+        pending.gamepadConnected = true;
     }
 
     public void Poll(InputState state)

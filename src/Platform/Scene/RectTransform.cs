@@ -19,6 +19,15 @@ public class RectTransform : Transform
     /// <summary>The size beyond the anchors' span; with equal anchors this is the size.</summary>
     public Vector2 sizeDelta = new(100f, 100f);
 
+    /// <summary>Where the last UI layout put the rectangle: window pixels, origin at the bottom left.</summary>
+    internal Rect screenRect;
+
+    /// <summary>Window pixels per canvas unit at the last layout (the canvas scale times the local scales).</summary>
+    internal float screenScale = 1f;
+
+    /// <summary>The layout pass that last placed this rectangle; stale rectangles are not hit or drawn.</summary>
+    internal int layoutPass;
+
     /// <summary>The rectangle in the parent's canvas units, with the pivot at the origin.</summary>
     public Rect rect
     {

@@ -43,6 +43,7 @@ public sealed class HeadlessHost : IDisposable
     {
         Runtime.Reset(keepPersistentObjects);
         SharedInput.Reset();
+        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
         Prefs.UseMemory();
         Random.InitState(seed);
         Debug.ClearRecords();
@@ -114,6 +115,60 @@ public sealed class HeadlessHost : IDisposable
     }
 
     public void MoveMouse(Vector2 position) => SharedInput.MoveMouse(position);
+
+    /// <summary>Moves the pointer to <paramref name="position"/> (pixels, origin bottom left), steps a frame, then
+    /// presses the left button and steps again.</summary>
+    public void PointerDown(Vector2 position)
+    {
+        SharedInput.MoveMouse(position);
+        Step();
+        SharedInput.SetKey(KeyCode.Mouse0, true);
+        Step();
+    }
+
+    /// <summary>Moves the pointer to <paramref name="position"/>, releases the left button and steps a frame.</summary>
+    public void PointerUp(Vector2 position)
+    {
+        SharedInput.MoveMouse(position);
+        SharedInput.SetKey(KeyCode.Mouse0, false);
+        Step();
+    }
+
+    /// <summary>Presses and releases the pointer at the centre of the active UI element named
+    /// <paramref name="name"/> (a path with '/' walks down from a root). Whatever is on top there gets the events,
+    /// as for a player.</summary>
+    public void Click(string name)
+    {
+        var center = ScreenRectOf(name).center;
+        PointerDown(center);
+        PointerUp(center);
+    }
+
+    /// <summary>Presses inside the named element at <paramref name="from"/>, moves over a few frames to
+    /// <paramref name="to"/> and releases there. Both points are fractions of the element's rectangle, (0, 0) its
+    /// bottom left and (1, 1) its top right, so a drag reads the same at every window size.</summary>
+    public void Drag(string name, Vector2 from, Vector2 to, int frames = 5)
+    {
+        var r = ScreenRectOf(name);
+        Vector2 At(Vector2 f) => new(r.x + f.X * r.width, r.y + f.Y * r.height);
+        PointerDown(At(from));
+        for (var i = 1; i <= frames; i++)
+        {
+            SharedInput.MoveMouse(At(Vector2.Lerp(from, to, i / (float)frames)));
+            Step();
+        }
+        PointerUp(At(to));
+    }
+
+    /// <summary>The window rectangle (pixels, origin bottom left) of the active UI element named <paramref name="name"/>.</summary>
+    public Rect ScreenRectOf(string name)
+    {
+        var go = GameObject.Find(name)
+            ?? throw new InvalidOperationException($"There is no active object named '{name}' to point at.");
+        if (go.transform is not RectTransform rt)
+            throw new InvalidOperationException($"'{name}' is not a UI element (it has no RectTransform).");
+        return UI.RectTransformUtility.GetScreenRect(rt);
+    }
 
     public void AddMouseDelta(Vector2 delta) => SharedInput.AddMouseDelta(delta);
 

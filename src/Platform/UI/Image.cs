@@ -1,6 +1,9 @@
 namespace Engine.UI;
 
-/// <summary>A sprite drawn in a rectangle: simple, nine-sliced, or filled up to <see cref="fillAmount"/>.</summary>
+/// <summary>
+/// A sprite drawn in a rectangle: simple (stretched), sliced (the sprite's borders keep their size, the middle
+/// stretches) or filled up to <see cref="fillAmount"/>. Without a sprite it is a plain coloured rectangle.
+/// </summary>
 public class Image : Graphic
 {
     private float fill = 1f;
@@ -15,4 +18,14 @@ public class Image : Graphic
         get => fill;
         set => fill = Mathf.Clamp01(value);
     }
+
+    /// <summary>Where filling starts: 0 the left or bottom edge, 1 the right or top edge; for a radial fill 0 is
+    /// the top and the fill runs clockwise.</summary>
+    public int fillOrigin;
+
+    /// <summary>Canvas units per sprite pixel of a sliced image's borders.</summary>
+    public float pixelsPerUnitMultiplier = 1f;
+
+    /// <summary>Keeps the sprite's proportions inside the rectangle (simple images).</summary>
+    public bool preserveAspect;
 }

@@ -1,0 +1,31 @@
+using System;
+using Engine;
+
+namespace Korvath.App;
+
+/// <summary>The real game loop without a window: fixed 1/60 s frames, no input, no sound, no drawing.</summary>
+internal static class HeadlessRun
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    public static int Run(AppOptions options, int startScene)
+    {
+        Runtime.inputDevice = new VirtualInputDevice();
+        SceneManager.LoadScene(startScene);
+        var frames = options.frames ?? 0;
+        var ran = 0;
+        while (ran < frames && !Application.isQuitting)
+        {
+            Runtime.Frame(FrameSeconds);
+            ran++;
+        }
+        var errors = 0;
+        foreach (var r in Debug.records)
+        {
+            if (r.type is LogType.Error or LogType.Exception)
+                errors++;
+        }
+        Console.WriteLine($"korvath: ran {ran} frames headless in '{SceneManager.GetActiveScene().name}' ({errors} errors logged).");
+        return 0;
+    }
+}

@@ -1,0 +1,86 @@
+using System;
+using System.Diagnostics;
+using System.Globalization;
+using System.IO;
+using Engine;
+using Engine.Raylib;
+using Engine.Rendering;
+
+namespace Korvath.App;
+
+/// <summary>The game loop in a window: window events, one engine frame (which draws and shows the picture), then
+/// the app's own keys (F3 frame time, F12 screenshot).</summary>
+internal static class WindowedRun
+{
+    public static int Run(AppOptions options, int startScene)
+    {
+        using var window = RaylibWindow.Open(new WindowOptions(options.width, options.height, options.fullScreen,
+            antiAliasing: QualitySettings.current.antiAliasing, vsync: options.frames is null,
+            hidden: false), out var error);
+        if (window is null)
+        {
+            Console.Error.WriteLine($"korvath: cannot open a window: {error}");
+            return 1;
+        }
+        RaylibRenderer renderer;
+        try
+        {
+            renderer = new RaylibRenderer();
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"korvath: cannot draw: {e.Message}");
+            return 1;
+        }
+        using var _ = renderer;
+        Runtime.AddModule(renderer);
+        renderer.frameTime.visible = options.showFrameTime;
+        Runtime.inputDevice = new RaylibInputDevice();
+        SceneManager.LoadScene(startScene);
+
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var frame = 0;
+        var limit = options.frames;
+        var shots = 0;
+        while (!Application.isQuitting)
+        {
+            window.Pump();
+            if (Application.isQuitting)
+                break;
+            var now = clock.Elapsed.TotalSeconds;
+            var dt = (float)(now - last);
+            last = now;
+            // The first frames after opening the window are long; the engine caps a frame at 1/3 s anyway.
+            if (frame < 2)
+                dt = 1f / 60f;
+            if (frame > 0)
+                renderer.frameTime.Add(dt);
+            frame++;
+            if (limit is { } n && frame == n && options.screenshot is not null)
+                renderer.RequestScreenshot(options.screenshot);
+            Runtime.Frame(dt);
+            if (Input.GetKeyDown(KeyCode.F3))
+                renderer.frameTime.visible = !renderer.frameTime.visible;
+            if (Input.GetKeyDown(KeyCode.F12))
+                renderer.RequestScreenshot(ScreenshotPath(options, ++shots));
+            if (limit is { } stop && frame >= stop)
+                break;
+        }
+        var median = renderer.frameTime.medianMilliseconds;
+        Engine.Debug.Log(string.Create(CultureInfo.InvariantCulture,
+            $"korvath: {frame} frames at {Screen.width}x{Screen.height}, median frame time {median:F2} ms, worst {renderer.frameTime.worstMilliseconds:F2} ms"));
+        if (options.screenshot is not null && !File.Exists(options.screenshot))
+        {
+            Console.Error.WriteLine($"korvath: the screenshot '{options.screenshot}' was not written");
+            return 1;
+        }
+        return 0;
+    }
+
+    private static string ScreenshotPath(AppOptions options, int n)
+    {
+        var dir = options.dataDir ?? Environment.CurrentDirectory;
+        return Path.Combine(dir, string.Create(CultureInfo.InvariantCulture, $"korvath-{DateTimeOffset.Now:yyyyMMdd-HHmmss}-{n}.png"));
+    }
+}

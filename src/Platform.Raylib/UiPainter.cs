@@ -1,0 +1,289 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Engine.UI;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>Draws the UI's draw commands with raylib's 2D batch: images (plain, simple, sliced, filled) and texts.</summary>
+internal sealed class UiPainter : IDisposable
+{
+    private const int RlTriangles = 0x0004;
+
+    private sealed class TextLines
+    {
+        public string text = "";
+        public float fontPx;
+        public float width;
+        public bool wrap;
+        public bool bold;
+        public readonly List<string> lines = new();
+        public readonly List<float> widths = new();
+    }
+
+    private readonly UiFont font = new();
+
+    public UiFont fonts => font;
+
+    public void Draw()
+    {
+        UiDrawList.Build();
+        Rlgl.DisableBackfaceCulling();
+        var cmds = UiDrawList.Commands;
+        for (var i = 0; i < cmds.Count; i++)
+        {
+            var c = cmds[i];
+            var dest = ToScreen(c.rect);
+            if (c.kind == UiDrawKind.Text)
+                DrawText(c.text!, dest, c.color, c.scale);
+            else
+                DrawImage(c.image!, dest, c.color, c.scale);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Engine rectangles have their origin at the bottom left; raylib's 2D space at the top left.</summary>
+    private static Rectangle ToScreen(Rect r) => new(r.x, Screen.height - r.y - r.height, r.width, r.height);
+
+    private static void DrawImage(Engine.UI.Image image, Rectangle dest, Color color, float scale)
+    {
+        var tint = color.ToRaylib();
+        var sprite = image.sprite;
+        if (sprite is null)
+        {
+            if (image.type == ImageType.Filled)
+                FillPlain(image, dest, tint);
+            else
+                RL.DrawRectangleRec(dest, tint);
+            return;
+        }
+        var tex = GpuTexture.For(sprite);
+        var src = new Rectangle(0, 0, tex.Width, tex.Height);
+        switch (image.type)
+        {
+            case ImageType.Sliced:
+                DrawSliced(tex, sprite.border, dest, tint, scale / MathF.Max(image.pixelsPerUnitMultiplier, 0.01f));
+                break;
+            case ImageType.Filled:
+                DrawFilled(image, tex, src, dest, tint);
+                break;
+            default:
+                if (image.preserveAspect)
+                    dest = Fit(dest, tex.Width / (float)tex.Height);
+                RL.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, tint);
+                break;
+        }
+    }
+
+    private static Rectangle Fit(Rectangle dest, float aspect)
+    {
+        var w = dest.Width;
+        var h = dest.Width / aspect;
+        if (h > dest.Height)
+        {
+            h = dest.Height;
+            w = h * aspect;
+        }
+        return new Rectangle(dest.X + (dest.Width - w) * 0.5f, dest.Y + (dest.Height - h) * 0.5f, w, h);
+    }
+
+    /// <summary>Nine patches: corners keep the border size (sprite pixels times <paramref name="pixelScale"/>),
+    /// edges stretch one way, the middle both ways.</summary>
+    private static void DrawSliced(Raylib_cs.Texture2D tex, Vector4 border, Rectangle dest, Raylib_cs.Color tint, float pixelScale)
+    {
+        float l = border.X, b = border.Y, r = border.Z, t = border.W;
+        var dl = l * pixelScale;
+        var dr = r * pixelScale;
+        var dt = t * pixelScale;
+        var db = b * pixelScale;
+        var fx = dl + dr > dest.Width && dl + dr > 0 ? dest.Width / (dl + dr) : 1f;
+        var fy = dt + db > dest.Height && dt + db > 0 ? dest.Height / (dt + db) : 1f;
+        dl *= fx;
+        dr *= fx;
+        dt *= fy;
+        db *= fy;
+        Span<float> sx = stackalloc float[] { 0, l, tex.Width - r, tex.Width };
+        Span<float> sy = stackalloc float[] { 0, t, tex.Height - b, tex.Height };
+        Span<float> dx = stackalloc float[] { dest.X, dest.X + dl, dest.X + dest.Width - dr, dest.X + dest.Width };
+        Span<float> dy = stackalloc float[] { dest.Y, dest.Y + dt, dest.Y + dest.Height - db, dest.Y + dest.Height };
+        for (var j = 0; j < 3; j++)
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                var w = dx[i + 1] - dx[i];
+                var h = dy[j + 1] - dy[j];
+                if (w <= 0.01f || h <= 0.01f)
+                    continue;
+                var src = new Rectangle(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]);
+                RL.DrawTexturePro(tex, src, new Rectangle(dx[i], dy[j], w, h), Vector2.Zero, 0f, tint);
+            }
+        }
+    }
+
+    private static void FillPlain(Engine.UI.Image image, Rectangle dest, Raylib_cs.Color tint)
+    {
+        if (image.fillMethod == FillMethod.Radial360)
+        {
+            Radial(Rlgl.GetTextureIdDefault(), new Rectangle(0, 0, 1, 1), 1, 1, dest, image.fillAmount, tint);
+            return;
+        }
+        RL.DrawRectangleRec(Cut(image, dest, out _, out _), tint);
+    }
+
+    private static void DrawFilled(Engine.UI.Image image, Raylib_cs.Texture2D tex, Rectangle src, Rectangle dest, Raylib_cs.Color tint)
+    {
+        if (image.fillMethod == FillMethod.Radial360)
+        {
+            Radial(tex.Id, src, tex.Width, tex.Height, dest, image.fillAmount, tint);
+            return;
+        }
+        var cut = Cut(image, dest, out var fromEnd, out var horizontal);
+        var f = image.fillAmount;
+        Rectangle s;
+        if (horizontal)
+            s = new Rectangle(fromEnd ? src.Width * (1 - f) : 0, 0, src.Width * f, src.Height);
+        else
+            s = new Rectangle(0, fromEnd ? 0 : src.Height * (1 - f), src.Width, src.Height * f);
+        RL.DrawTexturePro(tex, s, cut, Vector2.Zero, 0f, tint);
+    }
+
+    /// <summary>The part of <paramref name="dest"/> a horizontal or vertical fill shows.</summary>
+    private static Rectangle Cut(Engine.UI.Image image, Rectangle dest, out bool fromEnd, out bool horizontal)
+    {
+        var f = image.fillAmount;
+        fromEnd = image.fillOrigin == 1;
+        horizontal = image.fillMethod == FillMethod.Horizontal;
+        if (horizontal)
+            return new Rectangle(fromEnd ? dest.X + dest.Width * (1 - f) : dest.X, dest.Y, dest.Width * f, dest.Height);
+        // Vertical: origin 0 grows up from the bottom edge (the larger screen y).
+        return new Rectangle(dest.X, fromEnd ? dest.Y : dest.Y + dest.Height * (1 - f), dest.Width, dest.Height * f);
+    }
+
+    /// <summary>A clockwise pie from the top, as a fan of textured triangles.</summary>
+    private static void Radial(uint textureId, Rectangle src, float texW, float texH, Rectangle dest, float fill, Raylib_cs.Color tint)
+    {
+        const int Segments = 72;
+        var cx = dest.X + dest.Width * 0.5f;
+        var cy = dest.Y + dest.Height * 0.5f;
+        var count = (int)MathF.Ceiling(Segments * fill);
+        Rlgl.Begin(RlTriangles);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (var i = 0; i < count; i++)
+        {
+            var a0 = MathF.Tau * i / Segments;
+            var a1 = MathF.Tau * MathF.Min((i + 1f) / Segments, fill);
+            var p0 = Edge(a0, dest);
+            var p1 = Edge(a1, dest);
+            Vertex(cx, cy, dest, src, texW, texH);
+            Vertex(p1.X, p1.Y, dest, src, texW, texH);
+            Vertex(p0.X, p0.Y, dest, src, texW, texH);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static Vector2 Edge(float angle, Rectangle dest)
+    {
+        var hw = dest.Width * 0.5f;
+        var hh = dest.Height * 0.5f;
+        var d = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
+        var k = MathF.Min(MathF.Abs(d.X) > 1e-6f ? hw / MathF.Abs(d.X) : float.MaxValue, MathF.Abs(d.Y) > 1e-6f ? hh / MathF.Abs(d.Y) : float.MaxValue);
+        return new Vector2(dest.X + hw + d.X * k, dest.Y + hh + d.Y * k);
+    }
+
+    private static void Vertex(float x, float y, Rectangle dest, Rectangle src, float texW, float texH)
+    {
+        var u = (src.X + (x - dest.X) / dest.Width * src.Width) / texW;
+        var v = (src.Y + (y - dest.Y) / dest.Height * src.Height) / texH;
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(x, y);
+    }
+
+    private void DrawText(Text t, Rectangle dest, Color color, float scale)
+    {
+        var px = MathF.Max(1f, t.fontSize * scale);
+        var f = t.bold ? font.bold : font.regular;
+        var layout = Lines(t, f, px, dest.Width);
+        var spacing = px * 0.01f;
+        var lineHeight = px * 1.18f;
+        var block = lineHeight * layout.lines.Count;
+        var row = (int)t.alignment / 3;
+        var col = (int)t.alignment % 3;
+        var y = row switch
+        {
+            0 => dest.Y,
+            1 => dest.Y + (dest.Height - block) * 0.5f,
+            _ => dest.Y + dest.Height - block,
+        };
+        var tint = color.ToRaylib();
+        var shadow = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(tint.A * 0.55f));
+        for (var i = 0; i < layout.lines.Count; i++)
+        {
+            var w = layout.widths[i];
+            var x = col switch
+            {
+                0 => dest.X,
+                1 => dest.X + (dest.Width - w) * 0.5f,
+                _ => dest.X + dest.Width - w,
+            };
+            var at = new Vector2(MathF.Round(x), MathF.Round(y + (lineHeight - px) * 0.5f));
+            if (t.shadow)
+                RL.DrawTextEx(f, layout.lines[i], at + new Vector2(MathF.Max(1f, px * 0.05f)), px, spacing, shadow);
+            RL.DrawTextEx(f, layout.lines[i], at, px, spacing, tint);
+            y += lineHeight;
+        }
+    }
+
+    /// <summary>The text broken into lines that fit the width, cached until the text, size or width changes.</summary>
+    private static TextLines Lines(Text t, Font f, float px, float width)
+    {
+        var held = t.backendData as TextLines;
+        if (held is not null && held.text == t.text && MathF.Abs(held.fontPx - px) < 0.01f
+            && MathF.Abs(held.width - width) < 0.5f && held.wrap == t.wrap && held.bold == t.bold)
+            return held;
+        var l = held ?? new TextLines();
+        t.backendData = l;
+        l.text = t.text;
+        l.fontPx = px;
+        l.width = width;
+        l.wrap = t.wrap;
+        l.bold = t.bold;
+        l.lines.Clear();
+        l.widths.Clear();
+        var spacing = px * 0.01f;
+        foreach (var paragraph in t.text.Split('\n'))
+        {
+            if (!t.wrap)
+            {
+                Add(l, f, paragraph, px, spacing);
+                continue;
+            }
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var tryLine = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && RL.MeasureTextEx(f, tryLine, px, spacing).X > width + 0.5f)
+                {
+                    Add(l, f, line, px, spacing);
+                    line = word;
+                }
+                else
+                    line = tryLine;
+            }
+            Add(l, f, line, px, spacing);
+        }
+        return l;
+    }
+
+    private static void Add(TextLines l, Font f, string line, float px, float spacing)
+    {
+        l.lines.Add(line);
+        l.widths.Add(RL.MeasureTextEx(f, line, px, spacing).X);
+    }
+
+    public void Dispose() => font.Dispose();
+}

@@ -1,0 +1,11 @@
+namespace Engine.Rendering;
+
+/// <summary>The renderer's settings at one quality level.</summary>
+/// <param name="name">Shown in menus.</param>
+/// <param name="antiAliasing">Multisample anti-aliasing (applies when the window is created).</param>
+/// <param name="shadows">Blob shadows or a sun shadow map.</param>
+/// <param name="drawDistance">Metres beyond which objects are not drawn (the far plane is capped here).</param>
+/// <param name="resolutionScale">The 3D view is drawn at this fraction of the window's pixels, then scaled up.</param>
+/// <param name="pointLights">How many of the nearest point lights the lighting shader uses.</param>
+public readonly record struct QualityLevel(
+    string name, bool antiAliasing, ShadowQuality shadows, float drawDistance, float resolutionScale, int pointLights);

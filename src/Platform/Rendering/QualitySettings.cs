@@ -1,0 +1,47 @@
+using System;
+using System.Collections.Generic;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// The three quality levels: 0 low (no anti-aliasing, blob shadows, short draw distance, the 3D view at 75 %
+/// resolution), 1 medium, 2 high (shadow map, full draw distance). The level starts at medium; the app's
+/// --quality flag and the game's settings menu change it.
+/// </summary>
+public static class QualitySettings
+{
+    public const int DefaultLevel = 1;
+
+    private static readonly QualityLevel[] Levels =
+    {
+        new("Low", antiAliasing: false, ShadowQuality.Blob, drawDistance: 150f, resolutionScale: 0.75f, pointLights: 0),
+        new("Medium", antiAliasing: true, ShadowQuality.Blob, drawDistance: 300f, resolutionScale: 1f, pointLights: 2),
+        new("High", antiAliasing: true, ShadowQuality.ShadowMap, drawDistance: 600f, resolutionScale: 1f, pointLights: 4),
+    };
+
+    private static int level = DefaultLevel;
+
+    public static IReadOnlyList<QualityLevel> levels => Levels;
+
+    public static string[] names => Array.ConvertAll(Levels, l => l.name);
+
+    /// <summary>The settings of the current level.</summary>
+    public static QualityLevel current => Levels[level];
+
+    /// <summary>Raised after the level changes, with the new level.</summary>
+    public static event Action<int>? changed;
+
+    public static int GetQualityLevel() => level;
+
+    /// <summary>Sets the level; values outside 0..2 are clamped to the nearest level.</summary>
+    public static void SetQualityLevel(int index)
+    {
+        var clamped = Math.Clamp(index, 0, Levels.Length - 1);
+        if (clamped == level)
+            return;
+        level = clamped;
+        changed?.Invoke(level);
+    }
+
+    internal static void Reset() => level = DefaultLevel;
+}
