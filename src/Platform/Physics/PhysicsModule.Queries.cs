@@ -64,6 +64,14 @@ internal sealed partial class PhysicsModule
         return RayQuery(origin, direction, maxDistance, out hit);
     }
 
+    /// <summary>A ray that skips everything under <paramref name="excludeTree"/> (a car's own colliders).</summary>
+    internal bool RaycastExcluding(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int mask,
+        Transform excludeTree)
+    {
+        BeginQuery(mask, QueryTriggerInteraction.Ignore, null, excludeTree);
+        return RayQuery(origin, direction, maxDistance, out hit);
+    }
+
     internal bool RaycastCollider(Collider c, Ray ray, out RaycastHit hit, float maxDistance)
     {
         BeginQuery(Physics.AllLayers, QueryTriggerInteraction.Collide);
