@@ -15,6 +15,9 @@ internal sealed partial class PhysicsModule
     private Collider? queryExclude;
     private Transform? queryExcludeTree;
     private Collider? queryOnly;
+
+    /// <summary>Queries see only static colliders (level geometry) while set: navigation baking.</summary>
+    internal bool staticOnly;
     private readonly List<RaycastHit> allList = new();
     private readonly List<IDynamicTreeProxy> overlapCandidates = new();
     private readonly List<Collider> overlapResults = new();
@@ -48,6 +51,8 @@ internal sealed partial class PhysicsModule
         if (queryOnly is not null)
             return c == queryOnly;
         if (!c.registered || !c.detect || c == queryExclude)
+            return false;
+        if (staticOnly && (c.owner is not null || c.IsCharacter))
             return false;
         if (c.isTrigger && !queryTriggers)
             return false;

@@ -606,6 +606,29 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         rb.syncedRotation = t.rotation;
     }
 
+    /// <summary>The box around every solid static collider on <paramref name="mask"/>; false when there is none.</summary>
+    internal bool StaticBounds(int mask, out Bounds bounds)
+    {
+        Flush();
+        bounds = default;
+        var any = false;
+        foreach (var c in ownBodies)
+        {
+            if (c.IsCharacter || c.isTrigger || c.shapes.Count == 0 || (mask & (1 << c.gameObject.layer)) == 0)
+                continue;
+            var b = c.bounds;
+            if (!any)
+                bounds = b;
+            else
+            {
+                bounds.Encapsulate(b.min);
+                bounds.Encapsulate(b.max);
+            }
+            any = true;
+        }
+        return any;
+    }
+
     // ----- filters -----
 
     /// <summary>Broad-phase pair filter: triggers make no contacts (they are tested separately), the layer matrix
