@@ -21,6 +21,10 @@ public sealed class NavSurface
 
     private readonly float[] heights;
     private readonly byte[] links;
+    private readonly int[] component;
+    private readonly int[] neighbourOffset = new int[8];
+    private int goalX;
+    private int goalZ;
 
     // Search state, kept between frames so that one search can be spread over several.
     private readonly float[] gScore;
@@ -47,6 +51,9 @@ public sealed class NavSurface
         var n = width * depth;
         heights = new float[n];
         links = new byte[n];
+        component = new int[n];
+        for (var dir = 0; dir < 8; dir++)
+            neighbourOffset[dir] = Dz[dir] * width + Dx[dir];
         gScore = new float[n];
         parent = new int[n];
         seen = new int[n];
@@ -168,6 +175,38 @@ public sealed class NavSurface
             }
         }
         walkableCells = walkable;
+        LabelComponents();
+    }
+
+    /// <summary>Numbers the connected regions (1, 2, ...) so that a search for an unreachable target can aim at the
+    /// nearest reachable cell instead of flooding the whole region.</summary>
+    private void LabelComponents()
+    {
+        var stack = new Stack<int>();
+        var label = 0;
+        for (var i = 0; i < component.Length; i++)
+        {
+            if (component[i] != 0 || float.IsNaN(heights[i]))
+                continue;
+            label++;
+            component[i] = label;
+            stack.Push(i);
+            while (stack.Count > 0)
+            {
+                var node = stack.Pop();
+                var mask = links[node];
+                for (var dir = 0; dir < 8; dir++)
+                {
+                    if ((mask & (1 << dir)) == 0)
+                        continue;
+                    var next = node + neighbourOffset[dir];
+                    if (component[next] != 0)
+                        continue;
+                    component[next] = label;
+                    stack.Push(next);
+                }
+            }
+        }
     }
 
     private bool CanStep(int x, int z, int dir)
@@ -210,7 +249,10 @@ public sealed class NavSurface
     internal (int x, int z) CellOf(Vector3 p) => ((int)MathF.Floor((p.X - origin.X) / cellSize), (int)MathF.Floor((p.Z - origin.Z) / cellSize));
 
     /// <summary>The walkable cell nearest to <paramref name="p"/> within <paramref name="maxDistance"/>, or -1.</summary>
-    internal int NearestNode(Vector3 p, float maxDistance)
+    internal int NearestNode(Vector3 p, float maxDistance) => NearestNode(p, maxDistance, 0);
+
+    /// <summary>As <see cref="NearestNode(Vector3, float)"/>, among the cells of one connected region (0 = any).</summary>
+    internal int NearestNode(Vector3 p, float maxDistance, int region)
     {
         var (cx, cz) = CellOf(p);
         var rings = (int)MathF.Ceiling(maxDistance / cellSize) + 1;
@@ -230,6 +272,8 @@ public sealed class NavSurface
                     if (!Walkable(x, z))
                         continue;
                     var node = z * width + x;
+                    if (region != 0 && component[node] != region)
+                        continue;
                     var d = (ClosestPointInCell(node, p) - p).LengthSquared();
                     if (d <= bestDistance)
                     {
@@ -280,6 +324,15 @@ public sealed class NavSurface
     /// <summary>Starts a search from one walkable cell to another; <see cref="Continue"/> runs it.</summary>
     internal void BeginSearch(int start, int goal)
     {
+        if (component[goal] != component[start])
+        {
+            // Unreachable: aim at the reachable cell nearest to the goal, found by widening rings around it.
+            var reachable = NearestNode(NodePosition(goal), MathF.Max(width, depth) * cellSize * 1.5f, component[start]);
+            unreachableGoal = goal;
+            goal = reachable >= 0 ? reachable : start;
+        }
+        else
+            unreachableGoal = -1;
         generation++;
         if (generation == int.MaxValue)
         {
@@ -289,6 +342,8 @@ public sealed class NavSurface
         }
         startNode = start;
         goalNode = goal;
+        goalX = goal % width;
+        goalZ = goal / width;
         heapCount = 0;
         gScore[start] = 0f;
         parent[start] = -1;
@@ -318,21 +373,21 @@ public sealed class NavSurface
                 heapCount = 0;
                 return true;
             }
-            var h = Heuristic(node);
+            var x = node % width;
+            var z = node / width;
+            var h = Heuristic(x, z);
             if (h < bestH)
             {
                 bestH = h;
                 bestNode = node;
             }
             var mask = links[node];
-            var x = node % width;
-            var z = node / width;
             var g = gScore[node];
             for (var dir = 0; dir < 8; dir++)
             {
                 if ((mask & (1 << dir)) == 0)
                     continue;
-                var next = (z + Dz[dir]) * width + x + Dx[dir];
+                var next = node + neighbourOffset[dir];
                 if (closed[next] == generation)
                     continue;
                 var ng = g + Cost[dir] * cellSize;
@@ -342,7 +397,7 @@ public sealed class NavSurface
                 gScore[next] = ng;
                 parent[next] = node;
                 // A hair of weight on the heuristic breaks ties towards the goal, so open ground is not flooded.
-                Push(next, ng + Heuristic(next) * 1.001f);
+                Push(next, ng + Heuristic(x + Dx[dir], z + Dz[dir]) * 1.001f);
             }
         }
         return true;
@@ -350,12 +405,17 @@ public sealed class NavSurface
 
     internal int ResultNode => bestNode;
 
-    internal bool ReachedGoal => bestNode == goalNode;
+    /// <summary>The search ended at the cell it was asked for (not the nearest reachable one).</summary>
+    internal bool ReachedGoal => bestNode == goalNode && unreachableGoal < 0;
 
-    private float Heuristic(int node)
+    private int unreachableGoal = -1;
+
+    private float Heuristic(int node) => Heuristic(node % width, node / width);
+
+    private float Heuristic(int x, int z)
     {
-        var dx = Math.Abs(node % width - goalNode % width);
-        var dz = Math.Abs(node / width - goalNode / width);
+        var dx = Math.Abs(x - goalX);
+        var dz = Math.Abs(z - goalZ);
         var diagonal = Math.Min(dx, dz);
         return (dx + dz + (1.41421356f - 2f) * diagonal) * cellSize;
     }

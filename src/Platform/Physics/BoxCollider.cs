@@ -23,7 +23,7 @@ public sealed class BoxCollider : Collider
     internal override void BuildShapes(in Matrix4x4 pose, Vector3 scale, List<RigidBodyShape> output)
     {
         var s = Vector3.Abs(sizeValue * scale);
-        var box = new BoxShape(MathF.Max(s.X, 1e-3f), MathF.Max(s.Y, 1e-3f), MathF.Max(s.Z, 1e-3f));
+        var box = new ColliderBox(this, MathF.Max(s.X, 1e-3f), MathF.Max(s.Y, 1e-3f), MathF.Max(s.Z, 1e-3f));
         AddPrimitive(box, pose, center * scale, Quaternion.Identity, output);
     }
 

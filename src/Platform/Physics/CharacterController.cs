@@ -86,7 +86,7 @@ public sealed class CharacterController : Collider
     {
         var r = Radius;
         var length = Height - 2f * r;
-        RigidBodyShape shape = length > 1e-4f ? new CapsuleShape(r, length) : new SphereShape(r);
+        RigidBodyShape shape = length > 1e-4f ? new ColliderCapsule(this, r, length) : new ColliderSphere(this, r);
         AddPrimitive(shape, pose, center * scale, Quaternion.Identity, output);
     }
 

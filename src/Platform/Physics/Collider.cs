@@ -34,6 +34,25 @@ public abstract class Collider : Behaviour
     /// <summary>Registered with the physics world (enabled on an active object).</summary>
     internal bool registered;
 
+    /// <summary>A static collider whose transform has been moved since it was registered (a door): the ray index
+    /// tests it on its own instead of from the grid.</summary>
+    internal bool movedByHand;
+
+    /// <summary>Shapes are being built for the collider's own body (static or character), not a rigidbody's.</summary>
+    internal bool ownBody;
+
+    /// <summary>On an own body: where the single primitive sits in the collider's frame (scaled), and its turn.</summary>
+    internal Vector3 primitiveOffset;
+    internal Quaternion primitiveRotation = Quaternion.Identity;
+
+    /// <summary>Places the own body for the transform pose (<paramref name="position"/>, <paramref name="rotation"/>).</summary>
+    internal void PlaceOwnBody(Vector3 position, Quaternion rotation)
+    {
+        var b = body!;
+        b.Position = position + Vector3.Transform(primitiveOffset, rotation);
+        b.Orientation = Quaternion.Normalize(rotation * primitiveRotation);
+    }
+
     /// <summary>Takes part in contacts, triggers and queries (a character with collision detection off does not).</summary>
     internal bool detect = true;
 
@@ -131,6 +150,14 @@ public abstract class Collider : Behaviour
     internal void AddPrimitive(RigidBodyShape primitive, in Matrix4x4 pose, Vector3 localCenter, Quaternion localRotation,
         List<RigidBodyShape> output)
     {
+        if (ownBody)
+        {
+            // The collider's own body carries the primitive's offset in its pose.
+            primitiveOffset = localCenter;
+            primitiveRotation = localRotation;
+            output.Add(primitive);
+            return;
+        }
         var translation = Vector3.Transform(localCenter, pose);
         var rotation = Quaternion.CreateFromRotationMatrix(pose) * localRotation;
         output.Add(new ColliderShape(this, primitive, translation, JMatrix.CreateFromQuaternion(Quaternion.Normalize(rotation))));

@@ -48,7 +48,7 @@ public sealed class MeshCollider : Collider
             var points = new JVector[source.Length];
             for (var i = 0; i < source.Length; i++)
                 points[i] = source[i] * scale;
-            AddPrimitive(new PointCloudShape(points), pose, Vector3.Zero, Quaternion.Identity, output);
+            AddPrimitive(new ColliderHull(this, points), pose, Vector3.Zero, Quaternion.Identity, output);
             return;
         }
         var vertices = new Vector3[source.Length];

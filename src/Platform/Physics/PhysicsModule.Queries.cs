@@ -22,9 +22,6 @@ internal sealed partial class PhysicsModule
     private readonly List<IDynamicTreeProxy> overlapCandidates = new();
     private readonly List<Collider> overlapResults = new();
     private readonly SphereShape probeSphere = new(1f);
-    private DynamicTree.RayCastFilterPre? rayPre;
-    private DynamicTree.RayCastFilterPost? rayPost;
-    private DynamicTree.RayCastFilterPost? rayPostAll;
     private DynamicTree.SweepCastFilterPre? sweepPre;
     private DynamicTree.SweepCastFilterPost? sweepPost;
 
@@ -36,9 +33,6 @@ internal sealed partial class PhysicsModule
         queryExclude = exclude;
         queryExcludeTree = excludeTree;
         queryOnly = null;
-        rayPre ??= PreFilter;
-        rayPost ??= static r => r.Lambda > 0f;
-        rayPostAll ??= CollectHit;
         sweepPre ??= PreFilter;
         sweepPost ??= static r => r.Lambda > 0f;
     }
@@ -92,21 +86,13 @@ internal sealed partial class PhysicsModule
         hit = default;
         if (!(maxDistance > 0f) || direction.LengthSquared() < 1e-12f || !IsFinite(origin))
             return false;
-        JVector dir = Vector3.Normalize(direction);
-        JVector from = origin;
-        IDynamicTreeProxy? proxy;
-        JVector normal;
-        float lambda;
-        var tree = World.DynamicTree;
-        var found = float.IsPositiveInfinity(maxDistance)
-            ? tree.RayCast(from, dir, rayPre, rayPost, out proxy, out normal, out lambda)
-            : tree.RayCast(from, dir, maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
-        if (!found || proxy is not IColliderShape s)
+        var dir = Vector3.Normalize(direction);
+        if (!WalkRay(origin, dir, maxDistance, all: false) || bestShape is not IColliderShape s)
             return false;
         hit.collider = s.owner;
-        hit.distance = lambda;
-        hit.point = origin + (Vector3)dir * lambda;
-        hit.normal = Normalized(normal);
+        hit.distance = bestLambda;
+        hit.point = origin + dir * bestLambda;
+        hit.normal = Normalized(bestNormal);
         return true;
     }
 
@@ -163,12 +149,7 @@ internal sealed partial class PhysicsModule
             return;
         allOrigin = origin;
         allDirection = Vector3.Normalize(direction);
-        JVector dir = allDirection;
-        var tree = World.DynamicTree;
-        if (float.IsPositiveInfinity(maxDistance))
-            tree.RayCast(origin, dir, rayPre, rayPostAll, out _, out _, out _);
-        else
-            tree.RayCast(origin, dir, maxDistance, rayPre, rayPostAll, out _, out _, out _);
+        WalkRay(origin, allDirection, maxDistance, all: true);
         allList.Sort(static (a, b) => a.distance.CompareTo(b.distance));
     }
 

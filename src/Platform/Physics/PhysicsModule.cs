@@ -52,6 +52,9 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         return w;
     }
 
+    /// <summary>Whether resting bodies may fall asleep (on by default; benchmarks time the awake case).</summary>
+    internal void SetSleepAllowed(bool allowed) => World.AllowDeactivation = allowed;
+
     internal void ApplyGravity()
     {
         if (world is not null)
@@ -105,6 +108,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         else if (c.body is not null)
         {
             ownBodies.Remove(c);
+            MarkRayIndexDirty();
             ForgetShapes(c);
             if (world is not null && c.body.IsValid)
                 world.Remove(c.body);
@@ -199,6 +203,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         else if (c.body is not null)
         {
             ownBodies.Remove(c);
+            MarkRayIndexDirty();
             ForgetShapes(c);
             if (world is not null && c.body.IsValid)
                 world.Remove(c.body);
@@ -216,8 +221,6 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         c.syncedPosition = t.position;
         c.syncedRotation = t.rotation;
         c.syncedScale = t.lossyScale;
-        body.Position = c.syncedPosition;
-        body.Orientation = c.IsCharacter ? Quaternion.Identity : c.syncedRotation;
         BuildOwnShapes(c);
         body.MotionType = c.IsCharacter ? MotionType.Kinematic : MotionType.Static;
         body.AffectedByGravity = false;
@@ -233,10 +236,22 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         if (body.Shapes.Count > 0)
             body.ClearShapes(MassInertiaUpdateMode.Preserve);
         c.shapes.Clear();
-        c.BuildShapes(Matrix4x4.Identity, c.syncedScale, c.shapes);
+        c.primitiveOffset = Vector3.Zero;
+        c.primitiveRotation = Quaternion.Identity;
+        c.ownBody = true;
+        try
+        {
+            c.BuildShapes(Matrix4x4.Identity, c.syncedScale, c.shapes);
+        }
+        finally
+        {
+            c.ownBody = false;
+        }
+        c.PlaceOwnBody(c.syncedPosition, c.IsCharacter ? Quaternion.Identity : c.syncedRotation);
         if (c.shapes.Count > 0)
             body.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
         RememberShapes(c);
+        MarkRayIndexDirty();
     }
 
     /// <summary>A collider's size, centre, trigger flag or source data changed.</summary>
@@ -445,7 +460,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         var t = c.transform;
         c.syncedPosition = t.position;
         c.syncedRotation = t.rotation;
-        c.body.Position = c.syncedPosition;
+        c.PlaceOwnBody(c.syncedPosition, Quaternion.Identity);
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
@@ -492,8 +507,6 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
                 c.syncedScale = t.lossyScale;
                 c.syncedPosition = p;
                 c.syncedRotation = r;
-                c.body!.Position = p;
-                c.body.Orientation = c.IsCharacter ? Quaternion.Identity : r;
                 BuildOwnShapes(c);
                 continue;
             }
@@ -501,9 +514,12 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
                 continue;
             c.syncedPosition = p;
             c.syncedRotation = r;
-            c.body!.Position = p;
-            if (!c.IsCharacter)
-                c.body.Orientation = r;
+            c.PlaceOwnBody(p, c.IsCharacter ? Quaternion.Identity : r);
+            if (!c.IsCharacter && !c.movedByHand)
+            {
+                c.movedByHand = true;
+                MarkRayIndexDirty();
+            }
         }
         for (var i = 0; i < rigidbodies.Count; i++)
         {
@@ -684,5 +700,6 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
                 Register(c);
         }
         syncedFrame = -1;
+        MarkRayIndexDirty();
     }
 }

@@ -21,7 +21,7 @@ public sealed class SphereCollider : Collider
     }
 
     internal override void BuildShapes(in Matrix4x4 pose, Vector3 scale, List<RigidBodyShape> output) =>
-        AddPrimitive(new SphereShape(MathF.Max(radiusValue * MaxAbs(scale), 1e-3f)), pose, center * scale, Quaternion.Identity, output);
+        AddPrimitive(new ColliderSphere(this, MathF.Max(radiusValue * MaxAbs(scale), 1e-3f)), pose, center * scale, Quaternion.Identity, output);
 
     public override Vector3 ClosestPoint(Vector3 position)
     {

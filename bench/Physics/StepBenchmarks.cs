@@ -1,0 +1,75 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Engine.Rendering;
+using Engine.Testing;
+
+namespace Korvath.Bench.Physics;
+
+/// <summary>One physics step with 300 dynamic boxes resting on a triangle-mesh ground, single-threaded. With
+/// sleeping allowed (the normal case) resting bodies doze; the awake case keeps every body simulated.</summary>
+[MemoryDiagnoser]
+public class StepBenchmarks
+{
+    private HeadlessHost host = null!;
+
+    [Params(true, false)]
+    public bool allowSleep;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new HeadlessHost(seed: 3);
+        host.LoadScene("step-level", () =>
+        {
+            var floor = new GameObject("floor").AddComponent<MeshCollider>();
+            floor.sharedMesh = Grid(80f, 40);
+            for (var i = 0; i < 300; i++)
+            {
+                var go = new GameObject($"crate{i}");
+                go.transform.position = new Vector3(-30f + i % 20 * 3f, 0.6f + i / 100 * 1.2f, -30f + i / 20 % 5 * 3f + i / 100 * 0.7f);
+                go.AddComponent<BoxCollider>().size = Vector3.One;
+                go.AddComponent<Rigidbody>().mass = 20f;
+            }
+        });
+        PhysicsModuleAccess.SetSleep(allowSleep);
+        host.StepSeconds(4f);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        PhysicsModuleAccess.SetSleep(true);
+        host.Dispose();
+    }
+
+    [Benchmark(Description = "physics step, 300 bodies on a triangle mesh")]
+    public void Step() => PhysicsModuleAccess.Step(0.02f);
+
+    private static Mesh Grid(float size, int cells)
+    {
+        var n = cells + 1;
+        var vertices = new Vector3[n * n];
+        for (var z = 0; z < n; z++)
+        {
+            for (var x = 0; x < n; x++)
+                vertices[z * n + x] = new Vector3(-size / 2f + x * size / cells, 0f, -size / 2f + z * size / cells);
+        }
+        var triangles = new int[cells * cells * 6];
+        var k = 0;
+        for (var z = 0; z < cells; z++)
+        {
+            for (var x = 0; x < cells; x++)
+            {
+                var i = z * n + x;
+                triangles[k++] = i;
+                triangles[k++] = i + n;
+                triangles[k++] = i + 1;
+                triangles[k++] = i + 1;
+                triangles[k++] = i + n;
+                triangles[k++] = i + n + 1;
+            }
+        }
+        return new Mesh("grid") { vertices = vertices, triangles = triangles };
+    }
+}
