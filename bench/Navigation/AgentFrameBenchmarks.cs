@@ -44,6 +44,13 @@ public class AgentFrameBenchmarks
             targets[i] = new Vector3(Engine.Random.Range(-95f, 95f), 0f, Engine.Random.Range(-95f, 95f));
         for (var i = 0; i < 40; i++)
             Frame();
+        var planned = 0;
+        foreach (var a in agents)
+        {
+            if (a.hasPath && a.pathCorners.Count > 1)
+                planned++;
+        }
+        System.Console.WriteLine($"// agents with a path after warm-up: {planned} of {agents.Length}");
     }
 
     [GlobalCleanup]

@@ -27,7 +27,7 @@ public class StepBenchmarks
             for (var i = 0; i < 300; i++)
             {
                 var go = new GameObject($"crate{i}");
-                go.transform.position = new Vector3(-30f + i % 20 * 3f, 0.6f + i / 100 * 1.2f, -30f + i / 20 % 5 * 3f + i / 100 * 0.7f);
+                go.transform.position = new Vector3(-25f + i % 20 * 2.5f, 0.52f, -20f + i / 20 * 2.5f);
                 go.AddComponent<BoxCollider>().size = Vector3.One;
                 go.AddComponent<Rigidbody>().mass = 20f;
             }

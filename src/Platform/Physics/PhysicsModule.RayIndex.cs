@@ -25,6 +25,10 @@ internal sealed partial class PhysicsModule
     private int[] cellItems = Array.Empty<int>();
     private RigidBodyShape[] indexed = Array.Empty<RigidBodyShape>();
     private int[] indexStamp = Array.Empty<int>();
+    private JBoundingBox[] indexedBoxes = Array.Empty<JBoundingBox>();
+    private Vector3[] boxCenter = Array.Empty<Vector3>();
+    private Quaternion[] boxRotation = Array.Empty<Quaternion>();
+    private Vector3[] boxHalf = Array.Empty<Vector3>();
     private int stampGeneration;
     private readonly List<RigidBodyShape> oversized = new();
     private readonly List<Collider> loose = new();
@@ -84,6 +88,18 @@ internal sealed partial class PhysicsModule
         var counts = new int[cells + 1];
         indexed = collectScratch.ToArray();
         indexStamp = new int[indexed.Length];
+        indexedBoxes = boxScratch.ToArray();
+        boxCenter = new Vector3[indexed.Length];
+        boxRotation = new Quaternion[indexed.Length];
+        boxHalf = new Vector3[indexed.Length];
+        for (var i = 0; i < indexed.Length; i++)
+        {
+            if (indexed[i] is not ColliderBox b || b.RigidBody is not { } body)
+                continue;
+            boxCenter[i] = body.Position;
+            boxRotation[i] = body.Orientation;
+            boxHalf[i] = (Vector3)b.Size * 0.5f;
+        }
         stampGeneration = 0;
         var inGrid = new bool[indexed.Length];
         for (var i = 0; i < indexed.Length; i++)
@@ -199,7 +215,7 @@ internal sealed partial class PhysicsModule
                 if (indexStamp[item] == stampGeneration)
                     continue;
                 indexStamp[item] = stampGeneration;
-                TestShape(indexed[item], origin, dir);
+                TestIndexed(item, origin, dir);
             }
             var tExit = MathF.Min(tNextX, tNextZ);
             if (tExit >= tMax || (!rayCollectAll && bestShape is not null && bestLambda <= tExit))
@@ -232,6 +248,36 @@ internal sealed partial class PhysicsModule
         return tMin <= tMax;
     }
 
+    /// <summary>Tests an indexed static shape from the poses cached when the index was built.</summary>
+    private void TestIndexed(int item, Vector3 origin, Vector3 dir)
+    {
+        if (!SlabHit(indexedBoxes[item], origin, dir, bestLambda))
+            return;
+        var shape = indexed[item];
+        if (boxHalf[item] == Vector3.Zero)
+        {
+            TestShape(shape, origin, dir);
+            return;
+        }
+        if (!PreFilter(shape))
+            return;
+        if (!BoxRay(boxCenter[item], boxRotation[item], boxHalf[item], origin, dir, out var normal, out var lambda) || lambda > bestLambda)
+            return;
+        Accept(shape, lambda, normal);
+    }
+
+    private void Accept(RigidBodyShape shape, float lambda, JVector normal)
+    {
+        if (rayCollectAll)
+        {
+            CollectHit(new Jitter2.Collision.DynamicTree.RayCastResult { Entity = shape, Lambda = lambda, Normal = normal });
+            return;
+        }
+        bestLambda = lambda;
+        bestShape = shape;
+        bestNormal = normal;
+    }
+
     private void TestShape(RigidBodyShape shape, Vector3 origin, Vector3 dir)
     {
         var box = shape.WorldBoundingBox;
@@ -243,7 +289,9 @@ internal sealed partial class PhysicsModule
         float lambda;
         if (shape is ColliderBox primitiveBox)
         {
-            if (!BoxRay(primitiveBox, origin, dir, out normal, out lambda) || lambda > bestLambda)
+            var body = primitiveBox.RigidBody;
+            if (body is null || !BoxRay(body.Position, body.Orientation, (Vector3)primitiveBox.Size * 0.5f, origin, dir, out normal, out lambda) ||
+                lambda > bestLambda)
                 return;
         }
         else
@@ -253,29 +301,18 @@ internal sealed partial class PhysicsModule
             if (!shape.RayCast(o, d, out normal, out lambda) || lambda <= 0f || lambda > bestLambda)
                 return;
         }
-        if (rayCollectAll)
-        {
-            CollectHit(new Jitter2.Collision.DynamicTree.RayCastResult { Entity = shape, Lambda = lambda, Normal = normal });
-            return;
-        }
-        bestLambda = lambda;
-        bestShape = shape;
-        bestNormal = normal;
+        Accept(shape, lambda, normal);
     }
 
     /// <summary>An exact ray test against a box in its own frame; a ray starting inside reports nothing.</summary>
-    private static bool BoxRay(ColliderBox box, Vector3 origin, Vector3 dir, out JVector normal, out float lambda)
+    private static bool BoxRay(Vector3 center, Quaternion q, Vector3 half, Vector3 origin, Vector3 dir, out JVector normal,
+        out float lambda)
     {
         normal = JVector.Zero;
         lambda = 0f;
-        var body = box.RigidBody;
-        if (body is null)
-            return false;
-        Quaternion q = body.Orientation;
         var inverse = Quaternion.Conjugate(q);
-        var lo = Vector3.Transform(origin - (Vector3)body.Position, inverse);
+        var lo = Vector3.Transform(origin - center, inverse);
         var ld = Vector3.Transform(dir, inverse);
-        var half = (Vector3)box.Size * 0.5f;
         var tEnter = float.NegativeInfinity;
         var tExit = float.PositiveInfinity;
         var axis = -1;
