@@ -17,6 +17,8 @@ public class AgentFrameBenchmarks
     private readonly Vector3[] targets = new Vector3[64];
     private int frame;
 
+    internal static int Served;
+
     [GlobalSetup]
     public void Setup()
     {
@@ -51,6 +53,7 @@ public class AgentFrameBenchmarks
                 planned++;
         }
         System.Console.WriteLine($"// agents with a path after warm-up: {planned} of {agents.Length}");
+        Served = planned;
     }
 
     [GlobalCleanup]

@@ -16,14 +16,23 @@ public class StepBenchmarks
     [Params(true, false)]
     public bool allowSleep;
 
+    [Params(true, false)]
+    public bool meshGround;
+
     [GlobalSetup]
     public void Setup()
     {
         host = new HeadlessHost(seed: 3);
         host.LoadScene("step-level", () =>
         {
-            var floor = new GameObject("floor").AddComponent<MeshCollider>();
-            floor.sharedMesh = Grid(80f, 40);
+            if (meshGround)
+                new GameObject("floor").AddComponent<MeshCollider>().sharedMesh = Grid(80f, 40);
+            else
+            {
+                var slab = new GameObject("floor").AddComponent<BoxCollider>();
+                slab.size = new Vector3(80f, 1f, 80f);
+                slab.transform.position = new Vector3(0f, -0.5f, 0f);
+            }
             for (var i = 0; i < 300; i++)
             {
                 var go = new GameObject($"crate{i}");

@@ -15,8 +15,8 @@ internal sealed class NavigationModule : EngineModule
 {
     public static readonly NavigationModule Instance = new();
 
-    /// <summary>Path finding time allowed per frame.</summary>
-    public const double PathBudgetMilliseconds = 0.5;
+    /// <summary>Path finding time allowed per frame (tests shrink it to spread searches over frames).</summary>
+    internal static double PathBudgetMilliseconds = 0.5;
 
     private NavSurface? surface;
     private bool bakeTried;
@@ -76,7 +76,11 @@ internal sealed class NavigationModule : EngineModule
         if (surface is null && bakeTried)
             return false;
         if (inFlight == agent)
+        {
+            // The search in flight is for the old destination: drop it and queue the agent again.
             inFlight = null;
+            agent.queued = false;
+        }
         if (!agent.queued)
         {
             agent.queued = true;
@@ -218,6 +222,7 @@ internal sealed class NavigationModule : EngineModule
 
     public override void Reset()
     {
+        PathBudgetMilliseconds = 0.5;
         Clear();
         agents.Clear();
     }

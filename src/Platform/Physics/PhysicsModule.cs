@@ -48,6 +48,10 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
             Gravity = Physics.gravity,
             AllowDeactivation = true,
             BroadPhaseFilter = this,
+            // The extra contact points between flat faces cost seven times the rest of the narrow phase (300
+            // resting boxes: 4.6 ms against 0.6 ms a step); the persistent manifold gathers enough points over a
+            // few steps for boxes to rest steadily.
+            EnableAuxiliaryContactPoints = false,
         };
         return w;
     }

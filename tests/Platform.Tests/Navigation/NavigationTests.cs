@@ -149,4 +149,21 @@ public sealed class NavigationTests
             Assert.False(System.MathF.Abs(c.Z) < 0.5f + s.settings.agentRadius && System.MathF.Abs(c.X) < 15f, $"corner {c} is in or by the wall");
         Assert.Equal(new Vector3(0f, 0f, 8f), corners[^1]);
     }
+
+    [Fact]
+    public void A_new_destination_while_planning_is_planned_and_not_lost()
+    {
+        using var host = new HeadlessHost();
+        var agent = WallLevel(host, new Vector3(0f, 0f, -8f));
+        // A budget this small spreads every search over several frames.
+        NavigationModule.PathBudgetMilliseconds = 0.0001;
+        for (var i = 0; i < 20; i++)
+        {
+            agent.SetDestination(new Vector3(i % 2 == 0 ? 10f : -10f, 0f, 8f));
+            host.Step();
+        }
+        host.RunUntil(() => !agent.pathPending, 600, "the last request is served");
+        Assert.True(agent.hasPath);
+        Assert.Equal(-10f, agent.pathCorners[^1].X, 2);
+    }
 }
