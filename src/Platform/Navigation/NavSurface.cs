@@ -434,6 +434,9 @@ public sealed class NavSurface
         var anchorPoint = startPoint;
         while (anchor < scratch.Count - 1)
         {
+            // Open ground: the end is usually in plain view, which settles the rest in one test.
+            if (Visible(anchorPoint, NodePosition(scratch[^1])))
+                break;
             var next = anchor + 1;
             while (next + 1 < scratch.Count && Visible(anchorPoint, NodePosition(scratch[next + 1])))
                 next++;
