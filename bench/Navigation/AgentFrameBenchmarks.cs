@@ -7,8 +7,9 @@ using Engine.Testing;
 namespace Korvath.Bench.Navigation;
 
 /// <summary>100 agents on a 200 m x 200 m level with scattered buildings, a quarter of them re-planning every frame
-/// (each agent every fourth frame), as a chase does. One operation is one frame of the navigation module: path
-/// finding under its 0.5 ms budget, then moving all agents.</summary>
+/// (each agent every fourth frame). In the chase the agents start within 30 m of a player who walks a circle and
+/// head for the player; otherwise every agent heads for random points across the whole level. One operation is
+/// one frame of the navigation module: path finding under its 0.5 ms budget, then moving all agents.</summary>
 [MemoryDiagnoser]
 public class AgentFrameBenchmarks
 {
@@ -16,6 +17,9 @@ public class AgentFrameBenchmarks
     private readonly NavMeshAgent[] agents = new NavMeshAgent[100];
     private readonly Vector3[] targets = new Vector3[64];
     private int frame;
+
+    [Params(true, false)]
+    public bool chase;
 
     internal static int Served;
 
@@ -37,7 +41,8 @@ public class AgentFrameBenchmarks
             for (var i = 0; i < agents.Length; i++)
             {
                 var go = new GameObject($"agent{i}");
-                go.transform.position = new Vector3(Engine.Random.Range(-95f, 95f), 0f, Engine.Random.Range(-95f, 95f));
+                var spread = chase ? 30f : 95f;
+                go.transform.position = new Vector3(Engine.Random.Range(-spread, spread), 0f, Engine.Random.Range(-spread, spread));
                 agents[i] = go.AddComponent<NavMeshAgent>();
             }
         });
@@ -63,8 +68,9 @@ public class AgentFrameBenchmarks
     public void Frame()
     {
         frame++;
+        var player = new Vector3(System.MathF.Cos(frame * 0.01f) * 20f, 0f, System.MathF.Sin(frame * 0.01f) * 20f);
         for (var i = frame & 3; i < agents.Length; i += 4)
-            agents[i].SetDestination(targets[(i + frame) & 63]);
+            agents[i].SetDestination(chase ? player : targets[(i + frame) & 63]);
         NavigationAccess.Animate(1f / 60f);
     }
 }

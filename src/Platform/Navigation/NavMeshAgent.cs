@@ -22,6 +22,7 @@ public sealed class NavMeshAgent : Behaviour
     private bool stopped;
 
     internal bool queued;
+    internal bool replanAfter;
     internal bool hasPathValue;
 
     public float speed { get; set; } = 3.5f;
@@ -76,7 +77,7 @@ public sealed class NavMeshAgent : Behaviour
 
     public bool hasPath => hasPathValue;
 
-    public bool pathPending => queued;
+    public bool pathPending => queued || replanAfter;
 
     /// <summary>Whether the agent stands on the surface.</summary>
     public bool isOnNavMesh => NavigationModule.Instance.Surface is { } s && s.NearestNode(transform.position, 1f) >= 0;
@@ -135,6 +136,15 @@ public sealed class NavMeshAgent : Behaviour
 
     internal void ReceivePath(List<Vector3> path, Vector3 end)
     {
+        if (replanAfter)
+        {
+            // A newer destination is waiting: walk the finished path meanwhile, but keep asking for the new one.
+            corners.Clear();
+            corners.AddRange(path);
+            nextCorner = corners.Count > 1 ? 1 : 0;
+            hasPathValue = corners.Count > 0;
+            return;
+        }
         corners.Clear();
         corners.AddRange(path);
         nextCorner = corners.Count > 1 ? 1 : 0;

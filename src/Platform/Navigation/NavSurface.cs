@@ -15,6 +15,8 @@ namespace Engine.AI;
 /// </summary>
 public sealed class NavSurface
 {
+    private const float HeuristicWeight = 1.3f;
+
     private static readonly int[] Dx = { 1, -1, 0, 0, 1, 1, -1, -1 };
     private static readonly int[] Dz = { 0, 0, 1, -1, 1, -1, 1, -1 };
     private static readonly float[] Cost = { 1f, 1f, 1f, 1f, 1.41421356f, 1.41421356f, 1.41421356f, 1.41421356f };
@@ -396,8 +398,10 @@ public sealed class NavSurface
                 seen[next] = generation;
                 gScore[next] = ng;
                 parent[next] = node;
-                // A hair of weight on the heuristic breaks ties towards the goal, so open ground is not flooded.
-                Push(next, ng + Heuristic(x + Dx[dir], z + Dz[dir]) * 1.001f);
+                // Weighting the heuristic makes the search head for the goal instead of flooding open ground
+                // around obstacles (several times fewer cells on a large level); paths may run up to that much
+                // longer in the worst case, and string pulling straightens most of the difference.
+                Push(next, ng + Heuristic(x + Dx[dir], z + Dz[dir]) * HeuristicWeight);
             }
         }
         return true;

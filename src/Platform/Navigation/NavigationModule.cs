@@ -77,9 +77,10 @@ internal sealed class NavigationModule : EngineModule
             return false;
         if (inFlight == agent)
         {
-            // The search in flight is for the old destination: drop it and queue the agent again.
-            inFlight = null;
-            agent.queued = false;
+            // Let the search in flight finish (so a long search is never starved by re-planning), then plan the
+            // new destination.
+            agent.replanAfter = true;
+            return true;
         }
         if (!agent.queued)
         {
@@ -92,6 +93,7 @@ internal sealed class NavigationModule : EngineModule
     internal void Cancel(NavMeshAgent agent)
     {
         agent.queued = false;
+        agent.replanAfter = false;
         if (inFlight == agent)
             inFlight = null;
     }
@@ -147,6 +149,12 @@ internal sealed class NavigationModule : EngineModule
             agent.queued = false;
             Finish(s, agent.transform.position, inFlightTarget, pathBuffer);
             agent.ReceivePath(pathBuffer, pathBuffer[^1]);
+            if (agent.replanAfter)
+            {
+                agent.replanAfter = false;
+                agent.queued = true;
+                requests.Enqueue(agent);
+            }
             if (Stopwatch.GetTimestamp() > deadline)
                 return;
         }
