@@ -128,4 +128,27 @@ public sealed class ContactTests
         host.StepSeconds(1f);
         Assert.True(rb.transform.position.Y < -1f);
     }
+
+    [Fact]
+    public void A_body_driven_into_a_character_capsule_raises_a_collision_on_both()
+    {
+        using var host = new HeadlessHost();
+        Events.Clear();
+        Rigidbody crate = null!;
+        host.LoadScene("ram", () =>
+        {
+            Build.Ground();
+            var cc = Build.Character(Vector3.Zero);
+            cc.gameObject.AddComponent<Listener>();
+            var box = Build.Box("car", new Vector3(0f, 0.6f, -4f), Vector3.One);
+            crate = box.gameObject.AddComponent<Rigidbody>();
+            box.gameObject.AddComponent<Listener>();
+        });
+        host.Step(5);
+        Events.Clear();
+        crate.velocity = new Vector3(0f, 0f, 8f);
+        host.StepSeconds(1f);
+        Assert.Contains("car hit character with contacts", Events);
+        Assert.Contains("character hit car with contacts", Events);
+    }
 }
