@@ -1,0 +1,709 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Engine;
+
+/// <summary>
+/// The simulation behind <see cref="Physics"/>: one world per loaded scene, stepped once per fixed step on the main
+/// thread. Static colliders and character capsules have a body each; a rigidbody's colliders share its body.
+/// Structural changes (a collider switched on, resized, a rigidbody added) are applied before the next step or
+/// query; contact and trigger callbacks go out after the step, so handlers may change the world freely.
+/// </summary>
+internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
+{
+    public static readonly PhysicsModule Instance = new();
+
+    private World? world;
+    private readonly List<Collider> ownBodies = new();
+    private readonly List<Rigidbody> rigidbodies = new();
+    private readonly List<Rigidbody> dirtyBodies = new();
+    private readonly List<Collider> dirtyColliders = new();
+    private readonly Dictionary<ulong, Collider> shapeOwners = new();
+    private readonly List<RigidBodyShape> shapeBuffer = new();
+    private readonly List<IFixedStepParticipant> participants = new();
+    private int syncedFrame = -1;
+
+    /// <summary>The current world, created on first use.</summary>
+    public World World => world ??= CreateWorld();
+
+    /// <summary>Objects with work to do before every step (wheels), in registration order.</summary>
+    internal void AddParticipant(IFixedStepParticipant p)
+    {
+        if (!participants.Contains(p))
+            participants.Add(p);
+    }
+
+    internal void RemoveParticipant(IFixedStepParticipant p) => participants.Remove(p);
+
+    private World CreateWorld()
+    {
+        var w = new World
+        {
+            Gravity = Physics.gravity,
+            AllowDeactivation = true,
+            BroadPhaseFilter = this,
+            // The extra contact points between flat faces cost seven times the rest of the narrow phase (300
+            // resting boxes: 4.6 ms against 0.6 ms a step); the persistent manifold gathers enough points over a
+            // few steps for boxes to rest steadily.
+            EnableAuxiliaryContactPoints = false,
+        };
+        return w;
+    }
+
+    /// <summary>Whether resting bodies may fall asleep (on by default; benchmarks time the awake case).</summary>
+    internal void SetSleepAllowed(bool allowed) => World.AllowDeactivation = allowed;
+
+    internal void ApplyGravity()
+    {
+        if (world is not null)
+            world.Gravity = Physics.gravity;
+    }
+
+    // ----- registration -----
+
+    /// <summary>The nearest rigidbody on the collider's object or above it, when it is registered.</summary>
+    internal static Rigidbody? FindRigidbody(Collider c)
+    {
+        if (c.IsCharacter)
+            return null;
+        for (var t = c.transform; t is not null; t = t.parent)
+        {
+            var rb = t.gameObject.GetComponent<Rigidbody>();
+            if (rb is not null)
+                return rb.registered && !rb.IsDestroyed ? rb : null;
+        }
+        return null;
+    }
+
+    internal void Register(Collider c)
+    {
+        if (c.registered)
+            return;
+        c.registered = true;
+        var rb = FindRigidbody(c);
+        if (rb is not null)
+            AttachTo(rb, c);
+        else
+            CreateOwnBody(c);
+        if (c.isTrigger)
+            AddTrigger(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (!c.registered)
+            return;
+        c.registered = false;
+        ForgetContacts(c);
+        RemoveTrigger(c);
+        dirtyColliders.Remove(c);
+        if (c.owner is { } rb)
+        {
+            rb.colliders.Remove(c);
+            MarkDirty(rb);
+            c.owner = null;
+        }
+        else if (c.body is not null)
+        {
+            ownBodies.Remove(c);
+            MarkRayIndexDirty();
+            ForgetShapes(c);
+            if (world is not null && c.body.IsValid)
+                world.Remove(c.body);
+        }
+        c.body = null;
+        c.shapes.Clear();
+    }
+
+    internal void Register(Rigidbody rb)
+    {
+        if (rb.registered)
+            return;
+        rb.registered = true;
+        var body = World.CreateRigidBody();
+        rb.body = body;
+        body.Tag = rb;
+        body.Damping = (0f, 0f);
+        body.Position = rb.transform.position;
+        body.Orientation = rb.transform.rotation;
+        rb.syncedPosition = rb.transform.position;
+        rb.syncedRotation = rb.transform.rotation;
+        SubscribeContacts(body);
+        ApplyMotion(rb);
+        if (!rb.isKinematic)
+        {
+            body.Velocity = rb.StoredVelocity;
+            body.AngularVelocity = rb.StoredAngularVelocity;
+        }
+        rigidbodies.Add(rb);
+        var found = rb.GetComponentsInChildren<Collider>();
+        foreach (var c in found)
+        {
+            if (!c.registered || FindRigidbody(c) != rb || c.owner == rb)
+                continue;
+            Detach(c);
+            AttachTo(rb, c);
+        }
+        MarkDirty(rb);
+        FlushBody(rb);
+    }
+
+    internal void Unregister(Rigidbody rb)
+    {
+        if (!rb.registered)
+            return;
+        rb.StoreVelocities();
+        rb.registered = false;
+        rigidbodies.Remove(rb);
+        dirtyBodies.Remove(rb);
+        var members = rb.colliders.ToArray();
+        rb.colliders.Clear();
+        foreach (var c in members)
+        {
+            ForgetShapes(c);
+            ForgetContacts(c);
+            c.owner = null;
+            c.body = null;
+            c.shapes.Clear();
+        }
+        if (rb.body is not null && world is not null && rb.body.IsValid)
+            world.Remove(rb.body);
+        rb.body = null;
+        foreach (var c in members)
+        {
+            var wasTrigger = c.isTrigger;
+            RemoveTrigger(c);
+            c.registered = false;
+            if (!c.IsDestroyed && c.isActiveAndEnabled && c.gameObject.activeInHierarchy)
+                Register(c);
+            else if (wasTrigger)
+                RemoveTrigger(c);
+        }
+    }
+
+    private void AttachTo(Rigidbody rb, Collider c)
+    {
+        c.owner = rb;
+        c.body = rb.body;
+        rb.colliders.Add(c);
+        MarkDirty(rb);
+    }
+
+    /// <summary>Takes a registered collider off whatever body carries it, keeping it registered.</summary>
+    private void Detach(Collider c)
+    {
+        if (c.owner is { } old)
+        {
+            old.colliders.Remove(c);
+            MarkDirty(old);
+            c.owner = null;
+        }
+        else if (c.body is not null)
+        {
+            ownBodies.Remove(c);
+            MarkRayIndexDirty();
+            ForgetShapes(c);
+            if (world is not null && c.body.IsValid)
+                world.Remove(c.body);
+        }
+        c.body = null;
+        c.shapes.Clear();
+    }
+
+    private void CreateOwnBody(Collider c)
+    {
+        var body = World.CreateRigidBody();
+        c.body = body;
+        body.Tag = c;
+        var t = c.transform;
+        c.syncedPosition = t.position;
+        c.syncedRotation = t.rotation;
+        c.syncedScale = t.lossyScale;
+        BuildOwnShapes(c);
+        body.MotionType = c.IsCharacter ? MotionType.Kinematic : MotionType.Static;
+        body.AffectedByGravity = false;
+        SubscribeContacts(body);
+        ApplyMaterial(c);
+        ownBodies.Add(c);
+    }
+
+    private void BuildOwnShapes(Collider c)
+    {
+        var body = c.body!;
+        ForgetShapes(c);
+        if (body.Shapes.Count > 0)
+            body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        c.shapes.Clear();
+        c.primitiveOffset = Vector3.Zero;
+        c.primitiveRotation = Quaternion.Identity;
+        c.ownBody = true;
+        try
+        {
+            c.BuildShapes(Matrix4x4.Identity, c.syncedScale, c.shapes);
+        }
+        finally
+        {
+            c.ownBody = false;
+        }
+        c.PlaceOwnBody(c.syncedPosition, c.IsCharacter ? Quaternion.Identity : c.syncedRotation);
+        if (c.shapes.Count > 0)
+            body.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
+        RememberShapes(c);
+        MarkRayIndexDirty();
+    }
+
+    /// <summary>A collider's size, centre, trigger flag or source data changed.</summary>
+    internal void Reshape(Collider c)
+    {
+        if (c.isTrigger)
+            AddTrigger(c);
+        else
+            RemoveTrigger(c);
+        if (c.owner is { } rb)
+            MarkDirty(rb);
+        else if (!dirtyColliders.Contains(c))
+            dirtyColliders.Add(c);
+    }
+
+    private void MarkDirty(Rigidbody rb)
+    {
+        if (!rb.shapesDirty)
+        {
+            rb.shapesDirty = true;
+            dirtyBodies.Add(rb);
+        }
+    }
+
+    /// <summary>Rebuilds the shapes of a rigidbody from its colliders, placed relative to its transform.</summary>
+    private void FlushBody(Rigidbody rb)
+    {
+        rb.shapesDirty = false;
+        var body = rb.body;
+        if (body is null || !body.IsValid)
+            return;
+        foreach (var c in rb.colliders)
+            ForgetShapes(c);
+        if (body.Shapes.Count > 0)
+            body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        var rbPos = rb.transform.position;
+        var inverse = Quaternion.Inverse(rb.transform.rotation);
+        var solids = 0;
+        var hasTriangles = false;
+        foreach (var c in rb.colliders)
+        {
+            c.shapes.Clear();
+            var ct = c.transform;
+            var relRot = Quaternion.Normalize(inverse * ct.rotation);
+            var relPos = Vector3.Transform(ct.position - rbPos, inverse);
+            var pose = Matrix4x4.CreateFromQuaternion(relRot) * Matrix4x4.CreateTranslation(relPos);
+            c.BuildShapes(pose, ct.lossyScale, c.shapes);
+            if (c.shapes.Count > 0)
+                body.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
+            foreach (var s in c.shapes)
+            {
+                if (s is TriangleShape)
+                    hasTriangles = true;
+            }
+            if (!c.isTrigger)
+                solids += c.shapes.Count;
+            c.body = body;
+            RememberShapes(c);
+        }
+        if (solids > 0 && !hasTriangles)
+            body.SetMassInertia(rb.mass);
+        else
+        {
+            var inertia = rb.mass * 0.4f;
+            body.SetMassInertia(new JSymmetricMatrix(inertia, 0f, 0f, inertia, 0f, inertia), rb.mass);
+        }
+        ApplyMaterial(rb);
+        ApplyMotion(rb);
+    }
+
+    private void RememberShapes(Collider c)
+    {
+        foreach (var s in c.shapes)
+            shapeOwners[s.ShapeId] = c;
+    }
+
+    private void ForgetShapes(Collider c)
+    {
+        foreach (var s in c.shapes)
+            shapeOwners.Remove(s.ShapeId);
+    }
+
+    internal Collider? OwnerOf(ulong shapeId) => shapeOwners.GetValueOrDefault(shapeId);
+
+    /// <summary>Friction and bounce of a body: the largest of its solid colliders' materials.</summary>
+    internal void ApplyMaterial(Collider c)
+    {
+        if (c.owner is { } rb)
+            ApplyMaterial(rb);
+        else if (c.body is not null)
+        {
+            c.body.Friction = Math.Clamp(c.sharedMaterial?.dynamicFriction ?? 0.6f, 0f, 10f);
+            c.body.Restitution = Math.Clamp(c.sharedMaterial?.bounciness ?? 0f, 0f, 1f);
+        }
+    }
+
+    private static void ApplyMaterial(Rigidbody rb)
+    {
+        if (rb.body is null)
+            return;
+        var friction = 0f;
+        var bounce = 0f;
+        var any = false;
+        foreach (var c in rb.colliders)
+        {
+            if (c.isTrigger)
+                continue;
+            any = true;
+            friction = MathF.Max(friction, c.sharedMaterial?.dynamicFriction ?? 0.6f);
+            bounce = MathF.Max(bounce, c.sharedMaterial?.bounciness ?? 0f);
+        }
+        rb.body.Friction = any ? Math.Clamp(friction, 0f, 10f) : 0.6f;
+        rb.body.Restitution = Math.Clamp(bounce, 0f, 1f);
+    }
+
+    internal void ApplyMotion(Rigidbody rb)
+    {
+        var body = rb.body;
+        if (body is null)
+            return;
+        if (rb.isKinematic)
+        {
+            if (body.MotionType != MotionType.Kinematic)
+            {
+                body.MotionType = MotionType.Kinematic;
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+            }
+        }
+        else if (body.MotionType != MotionType.Dynamic)
+            body.MotionType = MotionType.Dynamic;
+        body.AffectedByGravity = rb.useGravity && !rb.isKinematic;
+        body.EnableCcd = rb.detectCollisionsContinuously;
+        var c = rb.constraints;
+        var axes = MotionAxes.None;
+        if ((c & RigidbodyConstraints.FreezePositionX) == 0) axes |= MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) == 0) axes |= MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) == 0) axes |= MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) == 0) axes |= MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) == 0) axes |= MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) == 0) axes |= MotionAxes.AngularZ;
+        if (body.AllowedMotion != axes)
+            body.AllowedMotion = axes;
+    }
+
+    // ----- forces -----
+
+    internal void AddForce(Rigidbody rb, Vector3 force, Vector3? point, ForceMode mode)
+    {
+        Flush();
+        var body = rb.body;
+        if (body is null || rb.isKinematic || !IsFinite(force))
+            return;
+        JVector impulse = mode switch
+        {
+            ForceMode.Force => force * Time.fixedDeltaTime,
+            ForceMode.Acceleration => force * (rb.mass * Time.fixedDeltaTime),
+            ForceMode.Impulse => force,
+            _ => force * rb.mass,
+        };
+        if (point is { } p)
+        {
+            JVector at = p;
+            body.ApplyImpulse(impulse, at, true);
+        }
+        else
+            body.ApplyImpulse(impulse, true);
+    }
+
+    internal void AddTorque(Rigidbody rb, Vector3 torque, ForceMode mode)
+    {
+        Flush();
+        var body = rb.body;
+        if (body is null || rb.isKinematic || !IsFinite(torque))
+            return;
+        var angularImpulse = mode switch
+        {
+            ForceMode.Force => torque * Time.fixedDeltaTime,
+            ForceMode.Acceleration => torque * Time.fixedDeltaTime,
+            ForceMode.Impulse => torque,
+            _ => torque,
+        };
+        Vector3 change = JVector.Transform(angularImpulse, body.Data.InverseInertiaWorld);
+        if (mode is ForceMode.Acceleration or ForceMode.VelocityChange)
+            change = angularImpulse;
+        body.AngularVelocity = (Vector3)body.AngularVelocity + change;
+        body.SetActivationState(true);
+    }
+
+    internal void Teleport(Rigidbody rb)
+    {
+        if (rb.body is null)
+            return;
+        rb.body.Position = rb.transform.position;
+        rb.body.Orientation = rb.transform.rotation;
+        rb.syncedPosition = rb.transform.position;
+        rb.syncedRotation = rb.transform.rotation;
+        rb.body.SetActivationState(true);
+    }
+
+    /// <summary>Puts a character's body where its transform is, after a move.</summary>
+    internal void PlaceCharacter(CharacterController c)
+    {
+        if (!c.registered || c.body is null)
+            return;
+        var t = c.transform;
+        c.syncedPosition = t.position;
+        c.syncedRotation = t.rotation;
+        c.PlaceOwnBody(c.syncedPosition, Quaternion.Identity);
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    // ----- stepping -----
+
+    /// <summary>Applies pending structural changes and hand-made transform moves.</summary>
+    internal void Flush()
+    {
+        for (var i = 0; i < dirtyBodies.Count; i++)
+        {
+            var rb = dirtyBodies[i];
+            if (rb.registered && rb.shapesDirty)
+                FlushBody(rb);
+            rb.shapesDirty = false;
+        }
+        dirtyBodies.Clear();
+        for (var i = 0; i < dirtyColliders.Count; i++)
+        {
+            var c = dirtyColliders[i];
+            if (c.registered && c.owner is null && c.body is not null)
+            {
+                c.syncedScale = c.transform.lossyScale;
+                BuildOwnShapes(c);
+            }
+        }
+        dirtyColliders.Clear();
+        if (syncedFrame != Time.frameCount)
+            SyncTransforms();
+    }
+
+    /// <summary>Moves bodies whose transforms were moved by hand since the last step.</summary>
+    internal void SyncTransforms()
+    {
+        syncedFrame = Time.frameCount;
+        for (var i = 0; i < ownBodies.Count; i++)
+        {
+            var c = ownBodies[i];
+            var t = c.transform;
+            var p = t.position;
+            var r = t.rotation;
+            if (c.NeedsRebuild || t.lossyScale != c.syncedScale)
+            {
+                c.syncedScale = t.lossyScale;
+                c.syncedPosition = p;
+                c.syncedRotation = r;
+                BuildOwnShapes(c);
+                continue;
+            }
+            if (p == c.syncedPosition && r == c.syncedRotation)
+                continue;
+            c.syncedPosition = p;
+            c.syncedRotation = r;
+            c.PlaceOwnBody(p, c.IsCharacter ? Quaternion.Identity : r);
+            if (!c.IsCharacter && !c.movedByHand)
+            {
+                c.movedByHand = true;
+                MarkRayIndexDirty();
+            }
+        }
+        for (var i = 0; i < rigidbodies.Count; i++)
+        {
+            var rb = rigidbodies[i];
+            var t = rb.transform;
+            if (t.position != rb.syncedPosition || t.rotation != rb.syncedRotation)
+                Teleport(rb);
+        }
+    }
+
+    public override void FixedStep(float dt)
+    {
+        Flush();
+        SyncTransforms();
+        var w = World;
+        for (var i = 0; i < rigidbodies.Count; i++)
+            PrepareBody(rigidbodies[i], dt);
+        for (var i = 0; i < participants.Count; i++)
+        {
+            try
+            {
+                participants[i].BeforeStep(dt);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
+        }
+        w.Step(dt, false);
+        for (var i = 0; i < rigidbodies.Count; i++)
+            FinishBody(rigidbodies[i]);
+        for (var i = 0; i < participants.Count; i++)
+        {
+            try
+            {
+                participants[i].AfterStep(dt);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
+        }
+        ProcessContacts();
+        UpdateTriggers();
+        DispatchCallbacks();
+    }
+
+    private static void PrepareBody(Rigidbody rb, float dt)
+    {
+        var body = rb.body;
+        if (body is null)
+            return;
+        if (rb.isKinematic)
+        {
+            var pos = (Vector3)body.Position;
+            var rot = (Quaternion)body.Orientation;
+            body.Velocity = rb.moveTarget is { } target ? (target - pos) / dt : Vector3.Zero;
+            if (rb.rotateTarget is { } goal)
+            {
+                var delta = Quaternion.Normalize(goal * Quaternion.Inverse(rot));
+                if (delta.W < 0f)
+                    delta = -delta;
+                var angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+                var s = MathF.Sqrt(MathF.Max(1f - delta.W * delta.W, 0f));
+                body.AngularVelocity = s > 1e-6f ? new Vector3(delta.X, delta.Y, delta.Z) / s * (angle / dt) : Vector3.Zero;
+            }
+            else
+                body.AngularVelocity = JVector.Zero;
+            if (rb.moveTarget is not null || rb.rotateTarget is not null)
+                body.SetActivationState(true);
+            return;
+        }
+        if (!body.IsActive)
+            return;
+        if (rb.drag > 0f)
+            body.Velocity = (Vector3)body.Velocity * (1f / (1f + rb.drag * dt));
+        if (rb.angularDrag > 0f)
+            body.AngularVelocity = (Vector3)body.AngularVelocity * (1f / (1f + rb.angularDrag * dt));
+    }
+
+    private static void FinishBody(Rigidbody rb)
+    {
+        var body = rb.body;
+        if (body is null)
+            return;
+        if (rb.isKinematic)
+        {
+            if (rb.moveTarget is { } target)
+                body.Position = target;
+            if (rb.rotateTarget is { } goal)
+                body.Orientation = goal;
+            rb.moveTarget = null;
+            rb.rotateTarget = null;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+        }
+        var t = rb.transform;
+        t.SetPositionAndRotation(body.Position, body.Orientation);
+        rb.syncedPosition = t.position;
+        rb.syncedRotation = t.rotation;
+    }
+
+    /// <summary>The box around every solid static collider on <paramref name="mask"/>; false when there is none.</summary>
+    internal bool StaticBounds(int mask, out Bounds bounds)
+    {
+        Flush();
+        bounds = default;
+        var any = false;
+        foreach (var c in ownBodies)
+        {
+            if (c.IsCharacter || c.isTrigger || c.shapes.Count == 0 || (mask & (1 << c.gameObject.layer)) == 0)
+                continue;
+            var b = c.bounds;
+            if (!any)
+                bounds = b;
+            else
+            {
+                bounds.Encapsulate(b.min);
+                bounds.Encapsulate(b.max);
+            }
+            any = true;
+        }
+        return any;
+    }
+
+    // ----- filters -----
+
+    /// <summary>Broad-phase pair filter: triggers make no contacts (they are tested separately), the layer matrix
+    /// decides, and a character with collision detection off touches nothing.</summary>
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b)
+            return true;
+        var ca = a.owner;
+        var cb = b.owner;
+        if (ca.isTrigger || cb.isTrigger || !ca.detect || !cb.detect)
+            return false;
+        return Physics.LayersCollide(ca.gameObject.layer, cb.gameObject.layer);
+    }
+
+    // ----- scenes -----
+
+    public override void SceneUnloaded(Scene scene) => RebuildWorld();
+
+    public override void SceneCreated(Scene scene) => _ = World;
+
+    public override void Reset()
+    {
+        Physics.ResetSettings();
+        RebuildWorld();
+    }
+
+    /// <summary>Moves what is still registered (objects kept across loads) into a fresh world and frees the old one.</summary>
+    private void RebuildWorld()
+    {
+        var keptBodies = rigidbodies.ToArray();
+        var keptColliders = new List<Collider>(ownBodies);
+        foreach (var rb in keptBodies)
+            keptColliders.AddRange(rb.colliders);
+        foreach (var rb in keptBodies)
+            Unregister(rb);
+        foreach (var c in keptColliders.ToArray())
+            Unregister(c);
+        ClearContactState();
+        dirtyBodies.Clear();
+        dirtyColliders.Clear();
+        shapeOwners.Clear();
+        world?.Dispose();
+        world = null;
+        foreach (var rb in keptBodies)
+        {
+            if (!rb.IsDestroyed && rb.gameObject.activeInHierarchy)
+                Register(rb);
+        }
+        foreach (var c in keptColliders)
+        {
+            if (!c.IsDestroyed && c.isActiveAndEnabled)
+                Register(c);
+        }
+        syncedFrame = -1;
+        MarkRayIndexDirty();
+    }
+}
