@@ -1,14 +1,17 @@
 using System.Collections.Generic;
 using Engine;
+using Korvath.Content.Scenes;
 
 namespace Korvath.Content;
 
-/// <summary>The scenes of the game in build order; the one place that names them.</summary>
+/// <summary>The scenes of the game in build order; the one place that names them. Index 0 is the shooter's home,
+/// the scene the app opens with; the shooter levels follow.</summary>
 public static class BuildList
 {
     public static IReadOnlyList<SceneDefinition> Scenes { get; } = new[]
     {
-        new SceneDefinition("Home", () => { }),
+        new SceneDefinition("Home", HomeScene.Build),
+        new SceneDefinition("Level1", FirstLevelScene.Build),
     };
 
     /// <summary>Puts the build list into the engine.</summary>

@@ -31,7 +31,7 @@ internal static class Coroutines
     {
         ArgumentNullException.ThrowIfNull(routine);
         var co = new Coroutine(owner, routine);
-        if (!owner.IsAlive || !owner.gameObject.activeInHierarchy)
+        if (owner.IsDestroyed || !owner.gameObject.activeInHierarchy)
         {
             Debug.LogError($"Routine couldn't be started because the game object '{owner.name}' is inactive.");
             co.isRunning = false;

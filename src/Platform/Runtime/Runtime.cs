@@ -74,7 +74,7 @@ public static class Runtime
             Guard(Modules[i], static m => m.PointerEvents());
 
         Lifecycle.RunPendingStarts();
-        Walk(Lifecycle.Updates, static b => b.InvokeUpdate());
+        Walk(Lifecycle.Updates, default(UpdateCall));
         Coroutines.ResumeFrame();
         Tweening.Tweens.Advance(Time.deltaTime, Time.unscaledDeltaTime);
         var dt = Time.deltaTime;
@@ -89,7 +89,7 @@ public static class Runtime
                 Debug.LogException(e);
             }
         }
-        Walk(Lifecycle.LateUpdates, static b => b.InvokeLateUpdate());
+        Walk(Lifecycle.LateUpdates, default(LateUpdateCall));
         for (var i = 0; i < Modules.Count; i++)
             Guard(Modules[i], static m => m.AfterLateUpdate());
         for (var i = 0; i < Modules.Count; i++)
@@ -115,7 +115,7 @@ public static class Runtime
             fixedAccumulator -= step;
             steps++;
             Time.BeginFixedStep();
-            Walk(Lifecycle.FixedUpdates, static b => b.InvokeFixedUpdate());
+            Walk(Lifecycle.FixedUpdates, default(FixedUpdateCall));
             for (var i = 0; i < Modules.Count; i++)
             {
                 try
@@ -132,7 +132,28 @@ public static class Runtime
         }
     }
 
-    private static void Walk(PhaseList list, Action<Behaviour> call)
+    /// <summary>One phase's call; a struct so each walk is compiled for its phase with no delegate in the loop.</summary>
+    private interface IPhaseCall
+    {
+        void Invoke(Behaviour b);
+    }
+
+    private readonly struct UpdateCall : IPhaseCall
+    {
+        public void Invoke(Behaviour b) => b.InvokeUpdate();
+    }
+
+    private readonly struct LateUpdateCall : IPhaseCall
+    {
+        public void Invoke(Behaviour b) => b.InvokeLateUpdate();
+    }
+
+    private readonly struct FixedUpdateCall : IPhaseCall
+    {
+        public void Invoke(Behaviour b) => b.InvokeFixedUpdate();
+    }
+
+    private static void Walk<TCall>(PhaseList list, TCall call) where TCall : struct, IPhaseCall
     {
         list.BeginWalk();
         try
@@ -144,7 +165,7 @@ public static class Runtime
                     continue;
                 try
                 {
-                    call(b);
+                    call.Invoke(b);
                 }
                 catch (Exception e)
                 {

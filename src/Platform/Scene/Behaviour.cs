@@ -27,7 +27,7 @@ public abstract partial class Behaviour : Component
             if (enabledFlag == value)
                 return;
             enabledFlag = value;
-            if (!IsAlive || !awoken)
+            if (IsDestroyed || !awoken)
                 return;
             if (value && gameObject.activeInHierarchy)
                 Lifecycle.Enable(this);

@@ -16,8 +16,8 @@ internal sealed class BehaviourTraits
     public bool ApplicationPause { get; private init; }
     public bool ApplicationQuit { get; private init; }
 
-    /// <summary>Overrides one of the per-frame or per-step methods, so it goes into a phase list.</summary>
-    public bool AnyPhase => Update || LateUpdate || FixedUpdate || ApplicationFocus || ApplicationPause || ApplicationQuit;
+    /// <summary>Overrides one of the per-frame or per-step methods, so it goes into a phase list once started.</summary>
+    public bool AnyPhase => Update || LateUpdate || FixedUpdate;
 
     public static BehaviourTraits For(Type type) => Cache.GetOrAdd(type, Learn);
 

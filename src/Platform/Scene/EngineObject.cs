@@ -5,14 +5,14 @@ namespace Engine;
 
 /// <summary>
 /// The base of everything that lives in a scene. A destroyed object stays a valid reference but tests as missing:
-/// use <see cref="IsAlive"/> or the bool conversion (<c>if (obj)</c>) rather than comparing with null.
+/// use <see cref="IsDestroyed"/> or the bool conversion (<c>if (obj)</c>) rather than comparing with null.
 /// </summary>
 public abstract class EngineObject
 {
     private string objectName = "";
 
-    /// <summary>False once a destruction has been carried out (at the end of the frame it was asked for).</summary>
-    public bool IsAlive { get; internal set; } = true;
+    /// <summary>True once a destruction has been carried out (at the end of the frame it was asked for).</summary>
+    public bool IsDestroyed { get; internal set; }
 
     /// <summary>The object's name; a component's name is its game object's.</summary>
     public virtual string name
@@ -21,7 +21,7 @@ public abstract class EngineObject
         set => objectName = value ?? "";
     }
 
-    public static implicit operator bool(EngineObject? obj) => obj is not null && obj.IsAlive;
+    public static implicit operator bool(EngineObject? obj) => obj is not null && !obj.IsDestroyed;
 
     /// <summary>Destroys a game object or a component at the end of this frame.</summary>
     public static void Destroy(EngineObject? obj) => Lifecycle.RequestDestroy(obj, 0f);
@@ -48,9 +48,9 @@ public abstract class EngineObject
 
     internal void ThrowIfDead(string operation)
     {
-        if (!IsAlive)
+        if (IsDestroyed)
             throw new InvalidOperationException(
-                $"{operation} on '{objectName}', which has been destroyed. Check the object with IsAlive (or 'if (obj)') first.");
+                $"{operation} on '{objectName}', which has been destroyed. Check the object with IsDestroyed (or 'if (obj)') first.");
     }
 
     public override string ToString() => $"{objectName} ({GetType().Name})";

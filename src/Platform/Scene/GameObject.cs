@@ -83,7 +83,7 @@ public sealed class GameObject : EngineObject
     {
         if (activeFlag == value)
             return;
-        if (!IsAlive)
+        if (IsDestroyed)
             return;
         var was = activeInHierarchy;
         activeFlag = value;

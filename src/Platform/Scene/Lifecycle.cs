@@ -70,7 +70,7 @@ internal static class Lifecycle
     /// <summary>The object has just become active in the hierarchy: wake and enable its subtree.</summary>
     public static void Activate(GameObject go)
     {
-        if (go.dormant || !go.IsAlive)
+        if (go.dormant || go.IsDestroyed)
             return;
         WalkBuffer.Clear();
         CollectActive(go, WalkBuffer);
@@ -80,17 +80,17 @@ internal static class Lifecycle
             var components = obj.ComponentList;
             for (var i = 0; i < components.Count; i++)
             {
-                if (!obj.activeInHierarchy || !obj.IsAlive)
+                if (!obj.activeInHierarchy || obj.IsDestroyed)
                     break;
                 var c = components[i];
-                if (!c.IsAlive)
+                if (c.IsDestroyed)
                     continue;
                 if (!c.awoken)
                 {
                     c.awoken = true;
                     Guard(c, static x => x.EngineAwake());
                 }
-                if (obj.activeInHierarchy && c.IsSwitchedOn && c.IsAlive)
+                if (obj.activeInHierarchy && c.IsSwitchedOn && !c.IsDestroyed)
                     EnableComponent(c);
             }
         }
@@ -104,7 +104,7 @@ internal static class Lifecycle
             return;
         c.awoken = true;
         Guard(c, static x => x.EngineAwake());
-        if (go.activeInHierarchy && c.IsSwitchedOn && c.IsAlive)
+        if (go.activeInHierarchy && c.IsSwitchedOn && !c.IsDestroyed)
             EnableComponent(c);
     }
 
@@ -127,7 +127,7 @@ internal static class Lifecycle
 
     public static void Enable(Behaviour b)
     {
-        if (b.awoken && !b.isLive && b.gameObject.activeInHierarchy && b.IsAlive)
+        if (b.awoken && !b.isLive && b.gameObject.activeInHierarchy && !b.IsDestroyed)
             EnableComponent(b);
     }
 
@@ -141,6 +141,8 @@ internal static class Lifecycle
         if (c is Behaviour b)
         {
             b.traits ??= BehaviourTraits.For(b.GetType());
+            if (b.traits.ApplicationFocus || b.traits.ApplicationPause || b.traits.ApplicationQuit)
+                ApplicationListeners.Add(b);
             if (b.started)
                 AddToPhases(b);
             else if (!b.queuedForStart)
@@ -158,7 +160,11 @@ internal static class Lifecycle
             return;
         c.isLive = false;
         if (c is Behaviour b)
+        {
             RemoveFromPhases(b);
+            if (b.traits.ApplicationFocus || b.traits.ApplicationPause || b.traits.ApplicationQuit)
+                ApplicationListeners.Remove(b);
+        }
         Guard(c, static x => x.EngineDisable());
     }
 
@@ -170,7 +176,6 @@ internal static class Lifecycle
         if (t.Update) Updates.Add(b);
         if (t.LateUpdate) LateUpdates.Add(b);
         if (t.FixedUpdate) FixedUpdates.Add(b);
-        if (t.ApplicationFocus || t.ApplicationPause || t.ApplicationQuit) ApplicationListeners.Add(b);
     }
 
     private static void RemoveFromPhases(Behaviour b)
@@ -181,7 +186,6 @@ internal static class Lifecycle
         if (t.Update) Updates.Remove(b);
         if (t.LateUpdate) LateUpdates.Remove(b);
         if (t.FixedUpdate) FixedUpdates.Remove(b);
-        if (t.ApplicationFocus || t.ApplicationPause || t.ApplicationQuit) ApplicationListeners.Remove(b);
     }
 
     /// <summary>Runs the pending Start calls, in the order the behaviours were enabled.</summary>
@@ -191,7 +195,7 @@ internal static class Lifecycle
         {
             var b = PendingStart[i];
             b.queuedForStart = false;
-            if (!b.isLive || b.started || !b.IsAlive)
+            if (!b.isLive || b.started || b.IsDestroyed)
                 continue;
             b.started = true;
             try
@@ -210,7 +214,7 @@ internal static class Lifecycle
 
     public static void RequestDestroy(EngineObject? obj, float delay)
     {
-        if (obj is null || !obj.IsAlive)
+        if (obj is null || obj.IsDestroyed)
             return;
         if (obj is Transform)
         {
@@ -232,7 +236,7 @@ internal static class Lifecycle
                 continue;
             var target = DelayedDestroys[i].Target;
             DelayedDestroys.RemoveAt(i);
-            if (target.IsAlive && !DestroyQueue.Contains(target))
+            if (!target.IsDestroyed && !DestroyQueue.Contains(target))
                 DestroyQueue.Add(target);
         }
         // Destructions requested by OnDestroy handlers run in the same pass.
@@ -244,7 +248,7 @@ internal static class Lifecycle
     /// <summary>Destroys at once: OnDisable for what was enabled, then OnDestroy children first.</summary>
     public static void DestroyNow(EngineObject obj)
     {
-        if (!obj.IsAlive)
+        if (obj.IsDestroyed)
             return;
         switch (obj)
         {
@@ -276,12 +280,12 @@ internal static class Lifecycle
         for (var i = components.Count - 1; i >= 0; i--)
         {
             var c = components[i];
-            if (c.awoken && c.IsAlive)
+            if (c.awoken && !c.IsDestroyed)
                 Guard(c, static x => x.EngineDestroy());
         }
         for (var i = 0; i < components.Count; i++)
-            components[i].IsAlive = false;
-        go.IsAlive = false;
+            components[i].IsDestroyed = true;
+        go.IsDestroyed = true;
     }
 
     private static void DestroyComponent(Component c)
@@ -292,14 +296,14 @@ internal static class Lifecycle
             Coroutines.StopAllOwnedBy(b);
         if (c.awoken)
             Guard(c, static x => x.EngineDestroy());
-        c.IsAlive = false;
+        c.IsDestroyed = true;
         go.RemoveComponentEntry(c);
     }
 
-    /// <summary>Forgets every pending start and destruction, for a host reset.</summary>
+    /// <summary>Forgets pending destructions, for a host reset. Pending starts stay: objects kept across the reset
+    /// still start, and destroyed ones are skipped.</summary>
     public static void Reset()
     {
-        PendingStart.Clear();
         DestroyQueue.Clear();
         DelayedDestroys.Clear();
     }

@@ -186,7 +186,7 @@ public static class SceneManager
         }
         foreach (var go in built)
         {
-            if (go.transform.parent is null && go.IsAlive)
+            if (go.transform.parent is null && !go.IsDestroyed)
                 Lifecycle.Awaken(go, scene);
         }
         try
@@ -249,7 +249,7 @@ public static class SceneManager
             foreach (var root in scene.Roots)
             {
                 var found = root.GetComponentInChildren<T>();
-                if (found is not null && found.IsAlive)
+                if (found is not null && !found.IsDestroyed)
                     return found;
             }
         }
@@ -264,7 +264,7 @@ public static class SceneManager
             foreach (var root in scene.Roots)
                 root.GetComponentsInChildren(false, list);
         }
-        list.RemoveAll(static c => !c.IsAlive);
+        list.RemoveAll(static c => c.IsDestroyed);
         return list.ToArray();
     }
 
@@ -327,7 +327,7 @@ public static class SceneManager
 
     private static GameObject? FindInTree(GameObject go, Func<GameObject, bool> match)
     {
-        if (!go.activeSelf || !go.IsAlive)
+        if (!go.activeSelf || go.IsDestroyed)
             return null;
         if (match(go))
             return go;
@@ -343,7 +343,7 @@ public static class SceneManager
 
     private static void CollectTree(GameObject go, Func<GameObject, bool> match, List<GameObject> into)
     {
-        if (!go.activeSelf || !go.IsAlive)
+        if (!go.activeSelf || go.IsDestroyed)
             return;
         if (match(go))
             into.Add(go);

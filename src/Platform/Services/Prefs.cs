@@ -27,6 +27,10 @@ public static class Prefs
     private static string? filePath;
     private static bool dirty;
 
+    /// <summary>Runs after the new contents are on disk and before they replace the old file; tests use it to stop a
+    /// write half-way, as a crash would.</summary>
+    internal static Action<string>? beforeReplace;
+
     /// <summary>The file the store is kept in, or null for a store in memory only.</summary>
     public static string? path => filePath;
 
@@ -202,6 +206,7 @@ public static class Prefs
             }
             stream.Flush(flushToDisk: true);
         }
+        beforeReplace?.Invoke(temp);
         File.Move(temp, p, overwrite: true);
     }
 }

@@ -3,7 +3,7 @@ using System;
 namespace Engine.Tweening;
 
 /// <summary>Ease curves: how a tween's fraction of time maps to its fraction of change.</summary>
-public enum Ease
+public enum Ease : byte
 {
     Linear,
     InSine,

@@ -9,13 +9,32 @@ namespace Engine.Tweening;
 /// </summary>
 public abstract class Tween
 {
-    private float delayLeft;
+    /// <summary>The fields few tweens use, kept apart so the ones advanced every frame stay small.</summary>
+    private sealed class Extras
+    {
+        public float delayLeft;
+        public string? stringId;
+        public object? target;
+        public Action? onComplete, onKill, onUpdate;
+        public Action<Tween>? ownerKillListener;
+    }
+
+    private Extras? extras;
     private float position;
     private int completedLoops;
     private bool started;
+    private bool backwards;
 
     internal bool killed;
     internal Sequence? owner;
+
+    protected Tween()
+    {
+        isPlaying = Tweens.defaultAutoPlay;
+        ease = Tweens.defaultEase;
+        isIndependentUpdate = Tweens.defaultIndependentUpdate;
+        autoKill = Tweens.defaultAutoKill;
+    }
 
     /// <summary>Seconds of one pass.</summary>
     public float duration { get; protected set; }
@@ -25,17 +44,21 @@ public abstract class Tween
 
     public LoopType loopType { get; private set; }
 
-    public Ease ease { get; private set; } = Tweens.defaultEase;
+    public Ease ease { get; private set; }
 
     /// <summary>Runs on real time, unaffected by the time scale.</summary>
-    public bool isIndependentUpdate { get; private set; } = Tweens.defaultIndependentUpdate;
+    public bool isIndependentUpdate { get; private set; }
 
-    public bool autoKill { get; private set; } = Tweens.defaultAutoKill;
+    public bool autoKill { get; private set; }
 
-    public string? stringId { get; private set; }
+    public string? stringId => extras?.stringId;
 
     /// <summary>What the tween changes (for killing by target); may be null.</summary>
-    public object? target { get; internal set; }
+    public object? target
+    {
+        get => extras?.target;
+        internal set => Extra().target = value;
+    }
 
     public bool isPlaying { get; private set; }
 
@@ -47,22 +70,20 @@ public abstract class Tween
     /// <summary>Seconds played into the current pass.</summary>
     public float elapsed => position;
 
-    internal Action? onComplete, onKill, onUpdate;
-
-    protected Tween() => isPlaying = Tweens.defaultAutoPlay;
-
     /// <summary>The length of all passes, or infinity when looping for ever.</summary>
     public float fullDuration => loops < 0 ? float.PositiveInfinity : duration * loops;
 
+    private Extras Extra() => extras ??= new Extras();
+
     public Tween SetId(string id)
     {
-        stringId = id;
+        Extra().stringId = id;
         return this;
     }
 
     public Tween SetTarget(object? value)
     {
-        target = value;
+        Extra().target = value;
         return this;
     }
 
@@ -94,25 +115,33 @@ public abstract class Tween
 
     public Tween SetDelay(float seconds)
     {
-        delayLeft = MathF.Max(0f, seconds);
+        Extra().delayLeft = MathF.Max(0f, seconds);
         return this;
     }
 
     public Tween OnComplete(Action? callback)
     {
-        onComplete = callback;
+        Extra().onComplete = callback;
         return this;
     }
 
     public Tween OnKill(Action? callback)
     {
-        onKill = callback;
+        Extra().onKill = callback;
         return this;
     }
 
     public Tween OnUpdate(Action? callback)
     {
-        onUpdate = callback;
+        Extra().onUpdate = callback;
+        return this;
+    }
+
+    /// <summary>Sets a second kill callback for the object that owns the tween (a component keeping a list of its
+    /// sequences); it runs before the one set with <see cref="OnKill"/>, so callers keep that one for themselves.</summary>
+    public Tween SetOwnerKillListener(Action<Tween>? listener)
+    {
+        Extra().ownerKillListener = listener;
         return this;
     }
 
@@ -154,25 +183,50 @@ public abstract class Tween
         killed = true;
         isPlaying = false;
         OnKilled();
-        Invoke(onKill);
+        if (extras is null)
+            return;
+        if (extras.ownerKillListener is { } listener)
+        {
+            try
+            {
+                listener(this);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
+        }
+        Invoke(extras.onKill);
     }
 
     /// <summary>Kills what this tween owns.</summary>
     private protected virtual void OnKilled() { }
 
-    /// <summary>Advances a top-level tween by the frame's time; returns false once it should be removed.</summary>
+    /// <summary>Advances a top-level tween by the frame's time.</summary>
     internal void Step(float dt)
     {
-        if (delayLeft > 0f)
+        if (extras is { delayLeft: > 0f } x)
         {
-            delayLeft -= dt;
-            if (delayLeft > 0f)
+            x.delayLeft -= dt;
+            if (x.delayLeft > 0f)
                 return;
-            dt = -delayLeft;
-            delayLeft = 0f;
+            dt = -x.delayLeft;
+            x.delayLeft = 0f;
         }
-        var total = completedLoops * duration + position + dt;
-        GotoTotal(total, finishing: false);
+        if (started)
+        {
+            // The common case: still inside the current pass.
+            var p = position + dt;
+            if (p < duration)
+            {
+                position = p;
+                Render(p, false, backwards);
+                if (extras?.onUpdate is { } update)
+                    Invoke(update);
+                return;
+            }
+        }
+        GotoTotal(completedLoops * duration + position + dt, finishing: false);
         if (isComplete && autoKill && owner is null)
             MarkKilled();
     }
@@ -184,6 +238,8 @@ public abstract class Tween
         {
             started = true;
             Startup();
+            if (killed)
+                return;
         }
         var full = fullDuration;
         var reachedEnd = total >= full;
@@ -214,14 +270,15 @@ public abstract class Tween
         var wrapped = loop > completedLoops;
         completedLoops = loop;
         position = local;
-        var backwards = loopType == LoopType.Yoyo && (loop & 1) == 1;
+        backwards = loopType == LoopType.Yoyo && (loop & 1) == 1;
         Render(local, wrapped, backwards);
-        Invoke(onUpdate);
+        if (extras?.onUpdate is { } update)
+            Invoke(update);
         if ((reachedEnd || finishing) && !isComplete)
         {
             isComplete = true;
             isPlaying = false;
-            Invoke(onComplete);
+            Invoke(extras?.onComplete);
         }
     }
 
@@ -230,6 +287,7 @@ public abstract class Tween
     {
         completedLoops = 0;
         position = 0f;
+        backwards = false;
         isComplete = false;
     }
 

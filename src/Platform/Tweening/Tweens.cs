@@ -126,7 +126,7 @@ public static class Tweens
             }
             if (!t.isPlaying)
                 continue;
-            if (safeMode && t.target is EngineObject target && !target.IsAlive)
+            if (safeMode && t.target is EngineObject target && target.IsDestroyed)
             {
                 t.MarkKilled();
                 continue;

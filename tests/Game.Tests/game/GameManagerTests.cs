@@ -1,0 +1,130 @@
+using Brenmoor;
+using Engine;
+using Engine.Testing;
+using Korvath.Game.Tests.Support;
+using Xunit;
+
+namespace Korvath.Game.Tests.game;
+
+public sealed class GameManagerTests
+{
+    private static HeadlessHost StartLevel()
+    {
+        var host = GameHost.Create();
+        host.LoadScene("Level1");
+        host.Step();
+        return host;
+    }
+
+    [Fact]
+    public void Pause_and_resume_drive_time_flags_and_events_once_each()
+    {
+        using var host = StartLevel();
+        using var paused = new EventSpy(Events.GamePaused);
+        using var resumed = new EventSpy(Events.GameResumed);
+
+        Events.GameResumeRequested.Call();
+        Assert.Equal(0, resumed.Count);
+
+        Events.GamePauseRequested.Call();
+        Events.GamePauseRequested.Call();
+        Assert.Equal(1, paused.Count);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(GameManager.IsGamePaused);
+
+        Events.GameResumeRequested.Call();
+        Events.GameResumeRequested.Call();
+        Assert.Equal(1, resumed.Count);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(GameManager.IsGamePaused);
+    }
+
+    [Fact]
+    public void Death_finishes_the_game_once_and_leaves_time_and_pause_alone()
+    {
+        using var host = StartLevel();
+        using var finished = new EventSpy(Events.GameFinished);
+        using var paused = new EventSpy(Events.GamePaused);
+        Events.GamePauseRequested.Call();
+
+        Events.PlayerDied.Call();
+        Events.PlayerDied.Call();
+
+        Assert.Equal(1, finished.Count);
+        Assert.True(GameManager.IsGameFinished);
+        Assert.True(GameManager.IsGamePaused);
+        Assert.Equal(0f, Time.timeScale);
+
+        Events.GameResumeRequested.Call();
+        Events.GamePauseRequested.Call();
+        Assert.Equal(1, paused.Count);
+    }
+
+    [Fact]
+    public void Replay_from_pause_reloads_the_level_with_fresh_flags()
+    {
+        using var host = StartLevel();
+        using var replay = new EventSpy(Events.GameReplay);
+        using var unload = new EventSpy(Events.SceneUnload);
+        var oldManager = EngineObject.FindObjectOfType<GameManager>();
+        Events.GamePauseRequested.Call();
+        Events.PlayerDied.Call();
+
+        Events.GameReplayRequested.Call();
+
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(1, replay.Count);
+        Assert.Equal(1, unload.Count);
+        Assert.True(oldManager);
+        host.RunUntil(() => !oldManager, 120, "the level reloads");
+        Assert.Equal("Level1", SceneManager.GetActiveScene().name);
+        Assert.NotNull(EngineObject.FindObjectOfType<GameManager>());
+        Assert.False(GameManager.IsGamePaused);
+        Assert.False(GameManager.IsGameFinished);
+    }
+
+    [Fact]
+    public void Home_waits_a_tenth_of_a_second_then_loads_index_0_in_the_background()
+    {
+        using var host = StartLevel();
+        using var home = new EventSpy(Events.GameLoadHomeScene);
+        Events.GameLoadHomeSceneRequested.Call();
+        Assert.Equal(1, home.Count);
+
+        host.StepSeconds(0.07f);
+        Assert.False(SceneManager.isLoadPending);
+        host.StepSeconds(0.05f);
+        Assert.True(SceneManager.isLoadPending);
+        Assert.Equal("Level1", SceneManager.GetActiveScene().name);
+
+        host.RunUntil(() => SceneManager.GetActiveScene().buildIndex == 0, 120, "the home scene loads");
+        Assert.Equal("Home", SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void A_second_leave_request_during_a_load_is_ignored()
+    {
+        using var host = StartLevel();
+        using var replay = new EventSpy(Events.GameReplay);
+        using var home = new EventSpy(Events.GameLoadHomeScene);
+        using var loaded = new EventSpy(Events.SceneLoaded);
+
+        Events.GameReplayRequested.Call();
+        host.StepSeconds(0.15f);
+        Events.GameLoadHomeSceneRequested.Call();
+        Events.GameReplayRequested.Call();
+        host.StepSeconds(1f);
+
+        Assert.Equal(1, replay.Count);
+        Assert.Equal(0, home.Count);
+        Assert.Equal(1, loaded.Count);
+        Assert.Equal("Level1", SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void Desired_frame_rate_sets_the_target()
+    {
+        using var host = StartLevel();
+        Assert.Equal(60, Application.targetFrameRate);
+    }
+}

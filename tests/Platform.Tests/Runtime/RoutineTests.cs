@@ -1,0 +1,154 @@
+using System;
+using System.Collections;
+using System.Collections.Generic;
+using Engine;
+using Engine.Testing;
+using Xunit;
+
+namespace Korvath.Platform.Tests.Runtime;
+
+public sealed class RoutineTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly List<string> log = new();
+    private Runner runner = null!;
+
+    public RoutineTests() => host.LoadScene("routines", () => runner = new GameObject("runner").AddComponent<Runner>());
+
+    public void Dispose() => host.Dispose();
+
+    private sealed class Runner : Behaviour
+    {
+        public Action? onLateUpdate;
+
+        protected override void LateUpdate() => onLateUpdate?.Invoke();
+    }
+
+    private IEnumerator Steps(YieldInstruction? wait, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            log.Add($"step{i}@{Time.frameCount}");
+            yield return wait;
+        }
+        log.Add($"end@{Time.frameCount}");
+    }
+
+    [Fact]
+    public void First_step_runs_inside_start_and_null_resumes_next_frame()
+    {
+        var f = Time.frameCount;
+        runner.StartCoroutine(Steps(null, 2));
+        Assert.Equal(new[] { $"step0@{f}" }, log);
+        host.Step(2);
+        Assert.Equal(new[] { $"step0@{f}", $"step1@{f + 1}", $"end@{f + 2}" }, log);
+    }
+
+    [Fact]
+    public void Game_seconds_stand_still_while_paused_and_real_seconds_go_on()
+    {
+        var game = runner.StartCoroutine(Steps(new WaitForSeconds(0.5f), 1));
+        var real = runner.StartCoroutine(Steps(new WaitForSecondsRealtime(0.5f), 1));
+        Time.timeScale = 0f;
+        host.StepSeconds(0.6f);
+        Assert.True(game.isRunning);
+        Assert.False(real.isRunning);
+        Time.timeScale = 1f;
+        host.StepSeconds(0.6f);
+        Assert.False(game.isRunning);
+    }
+
+    [Fact]
+    public void End_of_frame_resumes_after_late_update_of_the_same_frame()
+    {
+        runner.onLateUpdate = () => log.Add("late");
+        host.Step();
+        log.Clear();
+        runner.onLateUpdate = () =>
+        {
+            log.Add("late");
+            if (log.Count == 1)
+                runner.StartCoroutine(Steps(new WaitForEndOfFrame(), 1));
+        };
+        host.Step();
+        Assert.Equal(new[] { "late", $"step0@{Time.frameCount}", $"end@{Time.frameCount}" }, log);
+    }
+
+    [Fact]
+    public void Fixed_update_waits_for_a_physics_step()
+    {
+        var co = runner.StartCoroutine(Steps(new WaitForFixedUpdate(), 1));
+        Time.timeScale = 0f;
+        host.Step(5);
+        Assert.True(co.isRunning);
+        Time.timeScale = 1f;
+        host.Step(2);
+        Assert.False(co.isRunning);
+    }
+
+    [Fact]
+    public void Routines_wait_on_nested_routines_and_on_other_routines()
+    {
+        IEnumerator Outer()
+        {
+            log.Add("outer-start");
+            yield return Steps(null, 2);
+            log.Add("outer-after-nested");
+            yield return runner.StartCoroutine(Steps(new WaitForSeconds(0.1f), 1));
+            log.Add("outer-end");
+        }
+        var co = runner.StartCoroutine(Outer());
+        host.StepSeconds(0.5f);
+        Assert.False(co.isRunning);
+        Assert.Equal("outer-start", log[0]);
+        Assert.Equal("outer-after-nested", log[4]);
+        Assert.Equal("outer-end", log[^1]);
+    }
+
+    [Fact]
+    public void Routines_stop_with_their_object_but_not_with_a_disabled_behaviour()
+    {
+        var a = runner.StartCoroutine(Steps(null, 100));
+        runner.enabled = false;
+        host.Step();
+        Assert.True(a.isRunning);
+        runner.enabled = true;
+        runner.gameObject.SetActive(false);
+        Assert.False(a.isRunning);
+        runner.gameObject.SetActive(true);
+        var b = runner.StartCoroutine(Steps(null, 100));
+        runner.StopCoroutine(b);
+        Assert.False(b.isRunning);
+        var c = runner.StartCoroutine(Steps(null, 100));
+        EngineObject.Destroy(runner.gameObject);
+        host.Step();
+        Assert.False(c.isRunning);
+    }
+
+    [Fact]
+    public void A_failing_routine_is_logged_and_ends_alone()
+    {
+        IEnumerator Failing()
+        {
+            yield return null;
+            throw new InvalidOperationException("routine broke");
+        }
+        var bad = runner.StartCoroutine(Failing());
+        var good = runner.StartCoroutine(Steps(null, 3));
+        host.Step(4);
+        Assert.False(bad.isRunning);
+        Assert.Contains($"end@{Time.frameCount - 1}", log);
+        Assert.Contains("routine broke", Assert.Single(host.Errors).message);
+        Assert.False(good.isRunning);
+    }
+
+    [Fact]
+    public void Starting_on_an_inactive_object_is_refused_with_an_error()
+    {
+        runner.gameObject.SetActive(false);
+        var co = runner.StartCoroutine(Steps(null, 1));
+        Assert.False(co.isRunning);
+        Assert.Empty(log);
+        Assert.Contains("inactive", Assert.Single(host.Errors).message);
+    }
+}
