@@ -237,7 +237,7 @@ public sealed class EventSystem : EngineModule
             p.dragTarget = null;
     }
 
-    private static bool Usable(GameObject go) => go.IsAlive && go.activeInHierarchy;
+    private static bool Usable(GameObject go) => !go.IsDestroyed && go.activeInHierarchy;
 
     private static void Forget(Pointer p)
     {
