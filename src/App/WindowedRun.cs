@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.IO;
 using Engine;
+using Engine.Audio;
 using Engine.Raylib;
 using Engine.Rendering;
 
@@ -36,6 +37,8 @@ internal static class WindowedRun
         Runtime.AddModule(renderer);
         renderer.frameTime.visible = options.showFrameTime;
         Runtime.inputDevice = new RaylibInputDevice();
+        // Silent when the machine has no sound device; the game goes on either way.
+        AudioSystem.output = new Engine.Raylib.Audio.RaylibAudioOutput();
         SceneManager.LoadScene(startScene);
 
         var clock = Stopwatch.StartNew();
@@ -67,6 +70,7 @@ internal static class WindowedRun
             if (limit is { } stop && frame >= stop)
                 break;
         }
+        AudioSystem.Shutdown();
         var median = renderer.frameTime.medianMilliseconds;
         Engine.Debug.Log(string.Create(CultureInfo.InvariantCulture,
             $"korvath: {frame} frames at {Screen.width}x{Screen.height}, median frame time {median:F2} ms, worst {renderer.frameTime.worstMilliseconds:F2} ms"));
