@@ -53,7 +53,8 @@ internal static class Lifecycle
     public static void Awaken(GameObject root, Scene scene)
     {
         MarkLive(root);
-        if (root.transform.parent is null)
+        // A root already placed (kept across loads while it was being built) stays where it was put.
+        if (root.transform.parent is null && root.sceneOfRoot is null)
             scene.AddRoot(root);
         if (root.activeInHierarchy)
             Activate(root);

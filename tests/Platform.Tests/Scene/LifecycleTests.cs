@@ -209,6 +209,22 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void An_object_kept_while_its_scene_is_built_survives_the_next_load()
+    {
+        Probe? kept = null;
+        host.LoadScene("first", () =>
+        {
+            kept = Make("kept");
+            EngineObject.DontDestroyOnLoad(kept.gameObject);
+        });
+        host.LoadScene("second", () => { });
+        Assert.True(kept);
+        Assert.Same(SceneManager.PersistentScene, kept!.gameObject.scene);
+        EngineObject.Destroy(kept.gameObject);
+        host.Step();
+    }
+
+    [Fact]
     public void A_failing_component_is_logged_and_the_others_still_run()
     {
         Probe? after = null;
