@@ -53,6 +53,20 @@ public static class Sandbox
         Trees();
         Crowd(Prefs.GetInt(SandboxPanel.CrowdKey, 0));
         Ui(sun);
+        if (Input.touchMode)
+            Touch();
+    }
+
+    /// <summary>The shooter's four touch panels over the scene, with a stand-in player and a button that gets it in
+    /// and out of a car so the driving panel can be seen too.</summary>
+    private static void Touch()
+    {
+        var pilot = new GameObject("Pilot").AddComponent<SandboxPilot>();
+        Korvath.Content.Ui.TouchControls.Build();
+        var canvas = UiTheme.Canvas("Touch Demo", sortingOrder: 1);
+        var drive = UiTheme.Button("Drive", canvas.transform, "Get in / out", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
+            new Vector2(0f, -190f), new Vector2(300f, 70f));
+        drive.onClick.AddListener(pilot.ToggleDriving);
     }
 
     private static void Ground()

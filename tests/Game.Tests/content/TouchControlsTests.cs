@@ -1,0 +1,58 @@
+using System;
+using Engine;
+using Engine.Testing;
+using Korvath.Game.Tests.Support;
+using Korvath.UI;
+using Xunit;
+
+namespace Korvath.Game.Tests.content;
+
+public sealed class TouchControlsTests : IDisposable
+{
+    private readonly HeadlessHost host = GameHost.Create();
+
+    public TouchControlsTests()
+    {
+        Input.touchMode = true;
+        InputController.Reset();
+        host.LoadScene("Sandbox");
+        host.Step();
+    }
+
+    public void Dispose()
+    {
+        Input.touchMode = false;
+        host.Dispose();
+    }
+
+    private static bool Shown<T>() where T : Component => EngineObject.FindObjectOfType<T>() is not null;
+
+    [Fact]
+    public void On_foot_the_look_stick_and_weapon_panels_show_and_the_stick_moves_the_player()
+    {
+        Assert.True(Shown<PermanentMobileInput>());
+        Assert.True(Shown<PlayerMobileInput>());
+        Assert.True(Shown<PlayerWeaponMobileInput>());
+        Assert.False(Shown<VehicleMobileInput>());
+
+        host.PointerDown(host.At("Touch Controls/On Foot/Stick", 0.5f, 0.5f));
+        host.MoveMouse(host.At("Touch Controls/On Foot/Stick", 0.5f, 0.95f));
+        host.Step();
+        Assert.True(InputController.VerticalMovement > 0.8f);
+        host.PointerUp(host.At("Touch Controls/On Foot/Stick", 0.5f, 0.95f));
+        Assert.Equal(0f, InputController.VerticalMovement);
+    }
+
+    [Fact]
+    public void Getting_in_shows_the_driving_panel_and_its_pedals_drive()
+    {
+        host.Click("Touch Demo/Drive");
+        host.Step();
+        Assert.True(Shown<VehicleMobileInput>());
+        Assert.False(Shown<PlayerMobileInput>());
+        host.PointerDown(host.At("Touch Controls/Vehicle/Forward", 0.5f, 0.5f));
+        Assert.Equal(1f, InputController.VerticalMovement);
+        host.PointerUp(host.At("Touch Controls/Vehicle/Forward", 0.5f, 0.5f));
+        Assert.Equal(0f, InputController.VerticalMovement);
+    }
+}
