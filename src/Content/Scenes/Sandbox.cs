@@ -4,6 +4,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using Korvath.Content.Kit;
+using Korvath.Content.Scenes;
 
 namespace Korvath.Content;
 
@@ -20,17 +21,7 @@ public static class Sandbox
 
     public static void Build()
     {
-        RenderSettings.skybox = new SkyMaterial
-        {
-            zenithColor = new Color(0.22f, 0.42f, 0.76f),
-            horizonColor = new Color(0.78f, 0.84f, 0.9f),
-            groundColor = new Color(0.4f, 0.42f, 0.36f),
-            sunColor = new Color(1f, 0.93f, 0.78f),
-        };
-        RenderSettings.ambientSkyColor = new Color(0.46f, 0.54f, 0.68f);
-        RenderSettings.ambientGroundColor = new Color(0.34f, 0.3f, 0.24f);
-        RenderSettings.fog = true;
-        RenderSettings.fogDensity = 0.011f;
+        Stage.Sky(0.011f);
 
         var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         var camera = cam.AddComponent<Camera>();

@@ -11,17 +11,7 @@ public static class Stage
 {
     public static Camera Outdoor(Vector3 cameraAt, Vector3 lookAt, float groundSize = 1200f)
     {
-        RenderSettings.skybox = new SkyMaterial
-        {
-            zenithColor = new Color(0.24f, 0.44f, 0.78f),
-            horizonColor = new Color(0.8f, 0.85f, 0.9f),
-            groundColor = new Color(0.4f, 0.42f, 0.36f),
-            sunColor = new Color(1f, 0.93f, 0.78f),
-        };
-        RenderSettings.ambientSkyColor = new Color(0.46f, 0.54f, 0.68f);
-        RenderSettings.ambientGroundColor = new Color(0.34f, 0.3f, 0.24f);
-        RenderSettings.fog = true;
-        RenderSettings.fogDensity = 0.016f;
+        Sky(0.016f);
 
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.type = LightType.Directional;
@@ -44,6 +34,23 @@ public static class Stage
         box.size = new Vector3(groundSize, 1f, groundSize);
         box.center = new Vector3(0f, -0.5f, 0f);
         return camera;
+    }
+
+    /// <summary>A clear day: sky colours, a hemispheric ambient and fog of <paramref name="fogDensity"/> that melts into
+    /// the sky's horizon colour.</summary>
+    public static void Sky(float fogDensity)
+    {
+        RenderSettings.skybox = new SkyMaterial
+        {
+            zenithColor = new Color(0.24f, 0.44f, 0.78f),
+            horizonColor = new Color(0.8f, 0.85f, 0.9f),
+            groundColor = new Color(0.4f, 0.42f, 0.36f),
+            sunColor = new Color(1f, 0.93f, 0.78f),
+        };
+        RenderSettings.ambientSkyColor = new Color(0.46f, 0.54f, 0.68f);
+        RenderSettings.ambientGroundColor = new Color(0.34f, 0.3f, 0.24f);
+        RenderSettings.fog = true;
+        RenderSettings.fogDensity = fogDensity;
     }
 
     /// <summary>A lit box with a collider, optionally pushed around by physics.</summary>

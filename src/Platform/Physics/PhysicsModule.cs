@@ -103,22 +103,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         ForgetContacts(c);
         RemoveTrigger(c);
         dirtyColliders.Remove(c);
-        if (c.owner is { } rb)
-        {
-            rb.colliders.Remove(c);
-            MarkDirty(rb);
-            c.owner = null;
-        }
-        else if (c.body is not null)
-        {
-            ownBodies.Remove(c);
-            MarkRayIndexDirty();
-            ForgetShapes(c);
-            if (world is not null && c.body.IsValid)
-                world.Remove(c.body);
-        }
-        c.body = null;
-        c.shapes.Clear();
+        Detach(c);
     }
 
     internal void Register(Rigidbody rb)

@@ -232,28 +232,17 @@ public static class Runtime
         }
     }
 
-    internal static void NotifySceneCreated(Scene scene)
-    {
-        foreach (var m in Modules)
-        {
-            try
-            {
-                m.SceneCreated(scene);
-            }
-            catch (Exception e)
-            {
-                Debug.LogException(e);
-            }
-        }
-    }
+    internal static void NotifySceneCreated(Scene scene) => ForEachModule(static (m, s) => m.SceneCreated(s), scene);
 
-    internal static void NotifySceneUnloaded(Scene scene)
+    internal static void NotifySceneUnloaded(Scene scene) => ForEachModule(static (m, s) => m.SceneUnloaded(s), scene);
+
+    private static void ForEachModule(Action<EngineModule, Scene> call, Scene scene)
     {
         foreach (var m in Modules)
         {
             try
             {
-                m.SceneUnloaded(scene);
+                call(m, scene);
             }
             catch (Exception e)
             {
