@@ -537,7 +537,10 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
                 Debug.LogException(e);
             }
         }
-        w.Step(dt, false);
+        // Without rigid bodies there is nothing for the solver to move: static colliders and character capsules are
+        // kept current by their own pose updates and queries, and an empty step still costs tens of microseconds.
+        if (rigidbodies.Count > 0)
+            w.Step(dt, false);
         for (var i = 0; i < rigidbodies.Count; i++)
             FinishBody(rigidbodies[i]);
         for (var i = 0; i < participants.Count; i++)
