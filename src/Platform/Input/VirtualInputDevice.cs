@@ -12,8 +12,6 @@ public sealed class VirtualInputDevice : IInputDevice
 
     public void SetKey(KeyCode key, bool down) => pending.keys[(int)key] = down;
 
-    public bool IsHeld(KeyCode key) => pending.keys[(int)key];
-
     /// <summary>Moves the pointer to <paramref name="to"/> (pixels, origin bottom left) by the next frame.</summary>
     public void MoveMouse(Vector2 to)
     {

@@ -59,8 +59,6 @@ internal static class Coroutines
         }
     }
 
-    public static void StopAllOwnedBy(Behaviour owner) => StopAll(owner);
-
     /// <summary>Stops every routine of every behaviour on <paramref name="go"/>.</summary>
     public static void StopAllOn(GameObject go)
     {

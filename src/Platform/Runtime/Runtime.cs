@@ -66,7 +66,7 @@ public static class Runtime
     /// <summary>Runs one frame that took <paramref name="realDeltaSeconds"/> of real time.</summary>
     public static void Frame(float realDeltaSeconds)
     {
-        Input.Poll(inputDevice, MathF.Min(MathF.Max(realDeltaSeconds, 0f), Time.MaximumFrameTime));
+        Input.Poll(inputDevice, Time.Cap(realDeltaSeconds));
         Time.Advance(realDeltaSeconds);
         FixedSteps();
 

@@ -52,11 +52,13 @@ public static class Time
         }
     }
 
+    /// <summary>A real frame time as the engine accepts it: not negative, not NaN, at most <see cref="MaximumFrameTime"/>.</summary>
+    internal static float Cap(float realSeconds) =>
+        !(realSeconds >= 0f) ? 0f : realSeconds > MaximumFrameTime ? MaximumFrameTime : realSeconds;
+
     internal static void Advance(float realSeconds)
     {
-        if (!(realSeconds >= 0f))
-            realSeconds = 0f;
-        unscaledDeltaTime = realSeconds > MaximumFrameTime ? MaximumFrameTime : realSeconds;
+        unscaledDeltaTime = Cap(realSeconds);
         frameDelta = unscaledDeltaTime * scale;
         time += frameDelta;
         unscaledTime += unscaledDeltaTime;

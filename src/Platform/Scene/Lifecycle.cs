@@ -294,7 +294,7 @@ internal static class Lifecycle
         var go = c.gameObject;
         DisableComponent(c);
         if (c is Behaviour b)
-            Coroutines.StopAllOwnedBy(b);
+            Coroutines.StopAll(b);
         if (c.awoken)
             Guard(c, static x => x.EngineDestroy());
         c.IsDestroyed = true;
