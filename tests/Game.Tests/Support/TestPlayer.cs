@@ -9,5 +9,6 @@ internal sealed class TestPlayer : PlayerBehaviour
     {
         IsDrivingVehicle = driving;
         CurrentWeaponIndex = armed ? 0 : -1;
+        IsUnarmedMode = !armed;
     }
 }
