@@ -1,0 +1,41 @@
+using System.Numerics;
+using Brenmoor;
+using Engine;
+using Engine.UI;
+using Korvath.Content.Kit;
+
+namespace Korvath.Content.Ui;
+
+/// <summary>
+/// The shooter level's own overlay: the crosshair at the exact screen centre (where the aim ray goes) and a pause
+/// card with Resume and Home that shows while the game is paused, so Escape always has a way back.
+/// </summary>
+public static class LevelHud
+{
+    public static Canvas Build()
+    {
+        var canvas = UiTheme.Canvas("HUD", sortingOrder: 10);
+        var centre = new Vector2(0.5f, 0.5f);
+
+        var cross = UiTheme.Rect("Crosshair", canvas.transform, centre, centre, Vector2.Zero, new Vector2(56f, 56f));
+        var crossImage = cross.gameObject.AddComponent<Image>();
+        crossImage.sprite = Sprites.Crosshair(64, 3f, 10f);
+        crossImage.color = new Color(1f, 1f, 1f, 0.9f);
+        crossImage.raycastTarget = false;
+        var dot = UiTheme.Rect("Dot", cross, centre, centre, Vector2.Zero, new Vector2(6f, 6f));
+        var dotImage = dot.gameObject.AddComponent<Image>();
+        dotImage.sprite = Sprites.Circle(16);
+        dotImage.color = UiTheme.Accent;
+        dotImage.raycastTarget = false;
+
+        var card = UiTheme.PanelRect("Paused", canvas.transform, centre, centre, Vector2.Zero, new Vector2(520f, 340f));
+        UiTheme.Label("Title", card, "Paused", UiTheme.TitleSize, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
+            new Vector2(0f, -36f), new Vector2(460f, 70f), TextAnchor.MiddleCenter, bold: true);
+        var resume = UiTheme.Button("Resume", card, "Resume", centre, centre, new Vector2(0f, -10f), new Vector2(360f, 76f));
+        resume.onClick.AddListener(static () => Events.GameResumeRequested.Call());
+        var home = UiTheme.Button("Home", card, "Home", centre, centre, new Vector2(0f, -106f), new Vector2(360f, 76f));
+        home.onClick.AddListener(static () => Events.GameLoadHomeSceneRequested.Call());
+        card.gameObject.AddComponent<PauseCard>();
+        return canvas;
+    }
+}
