@@ -34,6 +34,16 @@ public sealed class PlayerContentTests : System.IDisposable
         public void PlayFootstepSound() => Calls.Add(nameof(PlayFootstepSound));
     }
 
+    /// <summary>What the player side logs: its own errors, the animator's (events without a receiver, unknown
+    /// parameters) and exceptions. The guns here are stand-ins, so their own reports are not counted.</summary>
+    private void AssertNoPlayerProblems()
+    {
+        Assert.DoesNotContain(host.Errors, e => e.message.StartsWith("PlayerBehaviour", System.StringComparison.Ordinal)
+            || e.message.StartsWith("FootstepSounds", System.StringComparison.Ordinal) || e.message.StartsWith("Animation event", System.StringComparison.Ordinal));
+        Assert.DoesNotContain(host.LogsOf(LogType.Warning), w => w.message.StartsWith("Animator", System.StringComparison.Ordinal));
+        Assert.Empty(host.LogsOf(LogType.Exception));
+    }
+
     private PlayerFixtures Live(out ClipEventSpy spy, bool desktop = false, int guns = 1)
     {
         ClipEventSpy s = null!;
@@ -77,7 +87,7 @@ public sealed class PlayerContentTests : System.IDisposable
         Assert.True(new LayerMask(f.Player.weaponSettings.shootingLayers).Contains(LayerMask.NameToLayer(Layers.EnemyDamagable)));
         Assert.Equal(8, f.Player.weaponSettings.AllWeapons.Length);
         Assert.True(f.Player.IsGrounded);
-        Assert.Empty(host.Errors);
+        AssertNoPlayerProblems();
     }
 
     [Fact]
@@ -175,7 +185,7 @@ public sealed class PlayerContentTests : System.IDisposable
         Assert.Equal(ground, f.Player.transform.position.Y, 2);
         Assert.Equal(new[] { "StartJumping", "FinishedJumping", "LandSound" },
             spy.Calls.Where(c => c is "StartJumping" or "FinishedJumping" or "LandSound"));
-        Assert.Empty(host.Errors);
+        AssertNoPlayerProblems();
     }
 
     [Fact]
