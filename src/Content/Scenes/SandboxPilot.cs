@@ -12,6 +12,11 @@ public sealed class SandboxPilot : PlayerBehaviour
         CurrentWeaponIndex = 0;
     }
 
+    /// <summary>A stand-in with no body: it neither moves nor aims.</summary>
+    protected override void Update() { }
+
+    protected override void LateUpdate() { }
+
     public void ToggleDriving()
     {
         IsDrivingVehicle = !IsDrivingVehicle;

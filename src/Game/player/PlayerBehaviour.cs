@@ -1,16 +1,29 @@
+using System;
 using System.Numerics;
+using Brenmoor;
 using Brenmoor.Core;
 using Engine;
+using Engine.Animation;
 
 namespace Korvath;
 
 /// <summary>
-/// The one player character, reached through <see cref="GetInstance"/>. Locomotion, combat, weapon slots, the
-/// grenade side and the vehicle handlers live in the parts of this class.
+/// The one player character, reached through <see cref="GetInstance"/>. It sits next to a
+/// <see cref="CharacterController"/> and an <see cref="Animator"/>, is driven by the shared input state and the
+/// request events, and mirrors its state into the animator's parameters. The class is split by side:
+/// locomotion, combat, weapon slots, grenade and vehicle.
 /// </summary>
+/// <remarks>
+/// Hooks: Awake finds the mover and the animator, checks the layer, selects the starting weapon and subscribes;
+/// Update runs the ground test, walk smoothing, run decision, gravity and movement (skipped while dead or
+/// driving), then the fire point; LateUpdate turns the spine; OnAnimatorIK places the left hand; OnDestroy
+/// unsubscribes.
+/// </remarks>
 public partial class PlayerBehaviour : Base
 {
     public const float MaxHP = 100f;
+
+    private const int MaxWeaponCount = 8;
 
     private static PlayerBehaviour? instance;
 
@@ -20,6 +33,14 @@ public partial class PlayerBehaviour : Base
     public PlayerSettingsIK IkSettings = new();
     public PlayerCrouchSettings crouchSettings = new();
     public PlayerMovementSettings movementSettings = new();
+
+    private readonly PlayerAnimationParameters animationsParameters = new();
+
+    /// <summary>Switched on when the player dies (level content).</summary>
+    public GameObject? failed;
+
+    private CharacterController? _characterController;
+    private Animator? _animator;
 
     /// <summary>The live player of the scene, or null when there is none.</summary>
     public static PlayerBehaviour? GetInstance() => instance is { IsDestroyed: false } p ? p : null;
@@ -45,7 +66,8 @@ public partial class PlayerBehaviour : Base
 
     public bool IsUnarmedMode { get; protected set; }
 
-    /// <summary>The slot of the weapon in hand; -1 when none is selected.</summary>
+    /// <summary>The slot of the weapon in hand; -1 when none is selected. Between a change request and the change
+    /// clip's unequip point it already names the new slot.</summary>
     public int CurrentWeaponIndex { get; protected set; } = -1;
 
     /// <summary>The world point under the crosshair, or the look-at target when the aim ray hits nothing.</summary>
@@ -56,31 +78,114 @@ public partial class PlayerBehaviour : Base
 
     public PlayerWeapon? CurrentWeaponBehaviour => weaponSettings.CurrentWeapon;
 
-    /// <summary>How far away the player can be heard right now.</summary>
-    public float Noise => GetNoise();
+    /// <summary>The character capsule mover found at creation, or null when the object has none.</summary>
+    protected CharacterController? Mover => _characterController;
 
-    public virtual float GetNoise() => 0f;
+    /// <summary>The animator found at creation, or null when the object has none.</summary>
+    protected Animator? PlayerAnimator => _animator;
 
-    public float GetMaxHP() => MaxHP;
+    protected override void Awake()
+    {
+        SetInstance();
+        _characterController = GetComponent<CharacterController>();
+        _animator = GetComponent<Animator>();
+        if (_characterController is null)
+            Debug.LogError("PlayerBehaviour: no CharacterController on the player object; the player cannot move.", this);
+        if (_animator is null)
+            Debug.LogError("PlayerBehaviour: no Animator on the player object; its clips and their events will not play.", this);
+        else
+            _animator.applyRootMotion = movementSettings.ApplyRootMotion;
 
-    public virtual float GetCurrentHP() => MaxHP;
+        if (LayerMask.LayerToName(gameObject.layer) != Layers.Player)
+            Debug.LogError("PlayerBehaviour: Player has to be layered as Player.", this);
 
-    public virtual void OnBulletHit(EnemyBullet bullet) { }
+        InitialiseWeapons();
 
-    public virtual void OnZombieHit(ZombieBehaviour zombie) { }
+        _characterControllerInitialHeight = _characterController?.height ?? 0f;
+        _characterControllerInitialCenter = _characterController?.center ?? Vector3.Zero;
 
-    public virtual void OnGrenadeHit(AbstractGrenade grenade) { }
+        Events.JumpRequested += OnJumpRequested;
+        Events.CrouchRequested += OnCrouchRequested;
+        Events.FireRequested += OnFireRequested;
+        Events.ReloadRequested += OnReloadRequested;
+        Events.SwapWeaponRequested += OnSwapWeaponRequested;
+        Events.DropWeaponRequested += OnDropWeaponRequested;
+        Events.GrenadeStartThrowRequest += OnGrenadeStartThrowRequest;
+        Events.GrenadeFinishThrowRequest += OnGrenadeFinishThrowRequest;
+        Events.AimActivateRequested += OnAimActivateRequested;
+        Events.PlayerGetInVehicle += OnPlayerGetInVehicle;
+        Events.PlayerGetOutVehicle += OnPlayerGetOutVehicle;
+    }
 
-    public virtual void IncreaseHP(float deltaHP) { }
+    protected override void OnDestroy()
+    {
+        Events.JumpRequested -= OnJumpRequested;
+        Events.CrouchRequested -= OnCrouchRequested;
+        Events.FireRequested -= OnFireRequested;
+        Events.ReloadRequested -= OnReloadRequested;
+        Events.SwapWeaponRequested -= OnSwapWeaponRequested;
+        Events.DropWeaponRequested -= OnDropWeaponRequested;
+        Events.GrenadeStartThrowRequest -= OnGrenadeStartThrowRequest;
+        Events.GrenadeFinishThrowRequest -= OnGrenadeFinishThrowRequest;
+        Events.AimActivateRequested -= OnAimActivateRequested;
+        Events.PlayerGetInVehicle -= OnPlayerGetInVehicle;
+        Events.PlayerGetOutVehicle -= OnPlayerGetOutVehicle;
+    }
 
-    public virtual void DecreaseHP(float hp) { }
+    protected override void Update()
+    {
+        if (IsAlive && !IsDrivingVehicle && _characterController is not null)
+        {
+            GroundedCheck();
+            WalkSmoothing();
+            RunDecision();
+            ApplyGravity();
+            MoveHorizontally();
+        }
+        UpdateFirePoint();
+    }
 
-    public virtual void Die() { }
+    protected override void LateUpdate() => UpdateSpinePose();
 
-    public virtual bool CanPickUpWeapon() => false;
+    protected override void OnAnimatorIK(int layerIndex) => UpdateLeftHandIK();
 
-    public virtual void PickUpWeapon(PlayerWeapon newWeapon) { }
+    /// <summary>
+    /// The builder-time check of the settings, called after a builder assigned them: the crouch height is kept
+    /// within the standing capsule, the crouch centre above the feet, speeds and the jump time at least 0, and
+    /// the slot array exactly eight long (old entries kept from slot 0 upward).
+    /// </summary>
+    public void Validate()
+    {
+        var mover = GetComponent<CharacterController>();
+        if (mover is not null)
+            crouchSettings.CharacterHeightCrouching = Math.Clamp(crouchSettings.CharacterHeightCrouching, 0f, mover.height);
+        if (crouchSettings.CharacterCenterCrouching.Y < 0f)
+            crouchSettings.CharacterCenterCrouching = crouchSettings.CharacterCenterCrouching with { Y = 0f };
 
-    /// <summary>The grenade's launch velocity: the camera's forward direction × 10 plus 7 up.</summary>
-    public virtual Vector3 GetGreandeVelocity() => Vector3.Zero;
+        var m = movementSettings;
+        m.AirSpeed = MathF.Max(0f, m.AirSpeed);
+        m.JumpSpeed = MathF.Max(0f, m.JumpSpeed);
+        m.JumpTime = MathF.Max(0f, m.JumpTime);
+        m.ForwardSpeed = MathF.Max(0f, m.ForwardSpeed);
+        m.StrafeSpeed = MathF.Max(0f, m.StrafeSpeed);
+        m.SprintSpeed = MathF.Max(0f, m.SprintSpeed);
+        m.CrouchForwardSpeed = MathF.Max(0f, m.CrouchForwardSpeed);
+        m.CrouchStrafeSpeed = MathF.Max(0f, m.CrouchStrafeSpeed);
+
+        var slots = weaponSettings.AllWeapons ?? Array.Empty<PlayerWeapon?>();
+        if (slots.Length != MaxWeaponCount)
+        {
+            var resized = new PlayerWeapon?[MaxWeaponCount];
+            Array.Copy(slots, resized, Math.Min(slots.Length, MaxWeaponCount));
+            weaponSettings.AllWeapons = resized;
+        }
+    }
+
+    private void SetAnimatorFloat(string name, float value) => _animator?.SetFloat(name, value);
+
+    private void SetAnimatorBool(string name, bool value) => _animator?.SetBool(name, value);
+
+    private void SetAnimatorInteger(string name, int value) => _animator?.SetInteger(name, value);
+
+    private void SetAnimatorTrigger(string name) => _animator?.SetTrigger(name);
 }

@@ -37,6 +37,10 @@ public sealed class TerrainData
     /// <summary>Layer colours for drawing, one per layer.</summary>
     public Color[]? layerColors { get; set; }
 
+    /// <summary>The texture of each paint layer (what a surface lookup, such as footsteps, recognises), one per
+    /// layer; entries may be null.</summary>
+    public Texture2D?[]? layerTextures { get; set; }
+
     /// <summary>Rises on every change of the heights; colliders and renderers rebuild when it differs.</summary>
     public int version { get; private set; }
 
