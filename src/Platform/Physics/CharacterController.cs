@@ -15,6 +15,7 @@ namespace Engine;
 public sealed class CharacterController : Collider
 {
     private const int MaxSlides = 4;
+    private const float TouchMargin = 0.005f;
 
     private float heightValue = 2f;
     private float radiusValue = 0.5f;
@@ -275,8 +276,10 @@ public sealed class CharacterController : Collider
         var length = Height - 2f * r;
         if (length <= 1e-4f)
             return;
-        probe ??= new CapsuleShape(r, length);
-        probe.Radius = r;
+        // The probe is a hair fatter than the capsule, so a capsule that merely touches a surface (placed exactly
+        // on a floor) is pushed clear of it too: sweeps ignore what they start touching, and would fall through.
+        probe ??= new CapsuleShape(r + TouchMargin, length);
+        probe.Radius = r + TouchMargin;
         probe.Length = length;
         var mask = Physics.CollisionMaskOf(gameObject.layer);
         for (var i = 0; i < 3; i++)

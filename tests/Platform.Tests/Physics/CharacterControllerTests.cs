@@ -114,6 +114,31 @@ public sealed class CharacterControllerTests
         Assert.True(gentle.transform.position.Y > 0.8f, $"did not climb the gentle slope: {gentle.transform.position.Y}");
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(4.5f)]
+    public void A_capsule_placed_exactly_on_a_floor_stays_on_it_under_a_hard_downward_push(float floorTop)
+    {
+        using var host = new HeadlessHost();
+        CharacterController cc = null!;
+        host.LoadScene("touching", () =>
+        {
+            Build.Box("floor", new Vector3(0f, floorTop - 0.5f, 0f), new Vector3(20f, 1f, 20f));
+            cc = Build.Character(new Vector3(0f, floorTop, 0f), 0.4f);
+            cc.transform.position = new Vector3(0f, floorTop, 0f);
+        });
+        var groundedFrames = 0;
+        for (var i = 0; i < 30; i++)
+        {
+            cc.Move(new Vector3(0f, -50f, 0f) * (1f / 60f));
+            if (cc.isGrounded)
+                groundedFrames++;
+            host.Step();
+        }
+        Assert.Equal(30, groundedFrames);
+        Assert.InRange(cc.transform.position.Y, floorTop - 0.001f, floorTop + 0.1f);
+    }
+
     [Fact]
     public void Walking_off_a_ledge_leaves_it_not_grounded_and_falling()
     {
