@@ -80,6 +80,7 @@ public partial class PlayerWeapon : Base
     /// check after its time has passed.</summary>
     private readonly List<float> gateOpenings = new(4);
 
+    private int kickReturnsRunning;
     private bool reportedNoMuzzle;
     private bool reportedNoBullet;
 
@@ -107,8 +108,25 @@ public partial class PlayerWeapon : Base
     /// <summary>World Euler angles given to the muzzle when the target point is (0, 0, 0).</summary>
     public Vector3 EmptyFireVector => _emptyFireVector;
 
+    /// <summary>How many returns from a scoped kick are still easing the weapon back.</summary>
+    public int KickReturnsRunning => kickReturnsRunning;
+
     /// <summary>Whether a reopening of the gate is still waiting for its time.</summary>
-    public bool IsGateOpeningPending => gateOpenings.Count > 0;
+    public bool IsGateOpeningPending
+    {
+        get
+        {
+            RunDueGateOpenings();
+            return gateOpenings.Count > 0;
+        }
+    }
+
+    /// <summary>Switching the gun off stops its routines, the kick returns among them.</summary>
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        kickReturnsRunning = 0;
+    }
 
     protected override void Start()
     {
@@ -297,10 +315,14 @@ public partial class PlayerWeapon : Base
     /// pitch wraps between 359.x and 0 still ends.</summary>
     private IEnumerator ReturnFromKick()
     {
+        kickReturnsRunning++;
         while (true)
         {
             if (!_isScoping || ScopeSettings.WeaponLocalPositionRotation is not { } scopedPose)
+            {
+                kickReturnsRunning--;
                 yield break;
+            }
             var difference = Mathf.DeltaAngle(transform.localEulerAngles.X, scopedPose.localEulerAngles.X);
             if (Mathf.Abs(difference) > 0.005f)
             {
@@ -309,6 +331,7 @@ public partial class PlayerWeapon : Base
                 continue;
             }
             transform.localEulerAngles = scopedPose.localEulerAngles;
+            kickReturnsRunning--;
             yield break;
         }
     }
