@@ -16,6 +16,12 @@ namespace Korvath;
 /// </summary>
 public abstract partial class AbstractGrenade : Base
 {
+    /// <summary>Metres per second along the view direction at launch.</summary>
+    public const float LaunchSpeed = 10f;
+
+    /// <summary>Metres per second added straight up at launch.</summary>
+    public const float LaunchLift = 7f;
+
     /// <summary>Fuse time, seconds.</summary>
     public float delay = 5f;
 
@@ -48,6 +54,10 @@ public abstract partial class AbstractGrenade : Base
     public bool IsInHand => isInHand;
 
     public bool HasExploded => exploded;
+
+    /// <summary>The launch velocity of a throw along the unit view direction <paramref name="viewForward"/>:
+    /// 10 m/s along it plus 7 m/s up, so a throw looking straight down leaves at (0, -3, 0).</summary>
+    public static Vector3 LaunchVelocity(Vector3 viewForward) => viewForward * LaunchSpeed + new Vector3(0f, LaunchLift, 0f);
 
     /// <summary>The grenade was just spawned in the hand: pins it to its current local pose, lets only its parent
     /// move its body and lights the fuse.</summary>
