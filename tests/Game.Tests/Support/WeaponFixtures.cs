@@ -19,7 +19,8 @@ internal sealed class WeaponTestPlayer : PlayerBehaviour
     protected override void Awake()
     {
         SetInstance();
-        weaponSettings.AllWeapons = new PlayerWeapon?[8];
+        if (weaponSettings.AllWeapons.Length == 0)
+            weaponSettings.AllWeapons = new PlayerWeapon?[8];
     }
 
     protected override void OnEnable() { }
