@@ -11,7 +11,8 @@ namespace Korvath.Content.Weapons;
 /// <summary>
 /// Builds gun objects: the model, <see cref="PlayerWeapon"/> with the gun's values, a muzzle with an additive flash,
 /// the shot and empty-click sounds, the left-hand grip, and the pickup (<see cref="WeaponPickUp"/> with a trigger box
-/// and <see cref="WeaponPickUpAdditional"/> with a display animation). A lying gun is shown twice as big, slowly
+/// and <see cref="WeaponPickUpAdditional"/> with a display animation), and for a scoped gun a <see cref="WeaponSway"/> on
+/// the model's pivot (the gun itself moves between hand and scope mount). A lying gun is shown twice as big, slowly
 /// turning and bobbing; a gun built for the hand is normal size and still.
 /// </summary>
 /// <remarks>
@@ -93,6 +94,8 @@ public static class WeaponBuilder
         animator.runtimeAnimatorController = DisplayController;
         animator.enabled = lying;
         go.AddComponent<WeaponPickUpAdditional>();
+        if (p.firstPersonScope)
+            pivot.AddComponent<WeaponSway>();
         go.transform.localScale = lying ? WeaponPickUpAdditional.LyingScale : Vector3.One;
         return go;
     }

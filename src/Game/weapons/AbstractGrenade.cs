@@ -47,6 +47,7 @@ public abstract partial class AbstractGrenade : Base
     protected Vector3 localRot;
 
     private bool exploded;
+    private bool fuseLit;
 
     /// <summary>Fuse time left, seconds (0 before the fuse is lit; may dip just below 0 on the last frame).</summary>
     public float CurrentDelay => currentDelay;
@@ -60,7 +61,7 @@ public abstract partial class AbstractGrenade : Base
     public static Vector3 LaunchVelocity(Vector3 viewForward) => viewForward * LaunchSpeed + new Vector3(0f, LaunchLift, 0f);
 
     /// <summary>The grenade was just spawned in the hand: pins it to its current local pose, lets only its parent
-    /// move its body and lights the fuse.</summary>
+    /// move its body and lights the fuse. The fuse is lit once; a second call only pins the grenade again.</summary>
     public virtual void OnReady()
     {
         isInHand = true;
@@ -71,13 +72,19 @@ public abstract partial class AbstractGrenade : Base
         var body = GetComponent<Rigidbody>();
         if (body is not null)
             body.isKinematic = true;
+        if (fuseLit)
+            return;
+        fuseLit = true;
         StartCoroutine(Fuse());
     }
 
     /// <summary>Lets go of the grenade where it is in the world and gives it <paramref name="velocity"/> (metres per
-    /// second, world space).</summary>
+    /// second, world space). A grenade that has already exploded (its fuse ran out in the hand just before the
+    /// release) stays where it blew up.</summary>
     public virtual void Throw(Vector3 velocity)
     {
+        if (exploded)
+            return;
         isInHand = false;
         transform.SetParent(null, true);
         var body = GetComponent<Rigidbody>();

@@ -87,6 +87,22 @@ public sealed class GrenadeTests
     }
 
     [Fact]
+    public void A_grenade_that_blew_up_in_the_hand_ignores_the_late_release_and_a_second_lighting_changes_nothing()
+    {
+        var (host, grenade) = HoldGrenade();
+        using var _ = host;
+        host.Step(60);
+        grenade.OnReady();
+        host.Step(240);
+        Assert.True(grenade.HasExploded);
+
+        grenade.Throw(new Vector3(0f, 7f, 10f));
+
+        Assert.True(grenade.IsInHand);
+        Assert.True(grenade.GetComponent<Rigidbody>()!.isKinematic);
+    }
+
+    [Fact]
     public void Right_after_it_is_taken_the_fuse_shows_five_seconds_and_a_full_fill()
     {
         var (host, grenade) = HoldGrenade(display: true);
