@@ -20,6 +20,20 @@ public static class GrenadeTemplates
     /// the aim ray and bullets pass the grenade held in front of the camera.</summary>
     public static Prefab Player => player ??= new Prefab("Grenade", Build);
 
+    /// <summary>The throw preview: a thin world-space line in the accent colour, fading toward its end, drawn by
+    /// <see cref="PlayerGrenadeProjectile"/> from the player's grenade hand while a throw is held.</summary>
+    public static GameObject BuildArcPreview()
+    {
+        var go = new GameObject("Grenade Arc");
+        var line = go.AddComponent<LineRenderer>();
+        line.startWidth = 0.04f;
+        line.endWidth = 0.015f;
+        line.startColor = UiTheme.Accent;
+        line.endColor = new Color(UiTheme.Accent.r, UiTheme.Accent.g, UiTheme.Accent.b, 0.25f);
+        go.AddComponent<PlayerGrenadeProjectile>().lineRenderer = line;
+        return go;
+    }
+
     private static GameObject Build()
     {
         var go = new GameObject("Grenade") { layer = LayerMask.NameToLayer("Ignore Raycast") };

@@ -85,6 +85,8 @@ public static class WeaponBuilder
         Bounds(p.parts, out var center, out var size);
         trigger.center = center;
         trigger.size = size + new Vector3(0.1f);
+        // A gun built for the hand has its pickup volume off until it is dropped.
+        trigger.enabled = lying;
         var pickUp = go.AddComponent<WeaponPickUp>();
         pickUp.localPosition = GripPosition;
         pickUp.localEulerAngles = GripAngles;

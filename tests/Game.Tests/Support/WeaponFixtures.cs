@@ -8,7 +8,8 @@ using Engine.Effects;
 namespace Korvath.Game.Tests.Support;
 
 /// <summary>A player stand-in for the weapon tests: it registers as the instance, does nothing of its own each
-/// frame, keeps eight slots and records what the weapons, bullets and grenades call on it.</summary>
+/// frame or on contacts (whatever the real player does there is left out), keeps eight slots and records what the
+/// weapons, bullets and grenades call on it.</summary>
 internal sealed class WeaponTestPlayer : PlayerBehaviour
 {
     public readonly List<EnemyBullet> BulletHits = new();
@@ -29,6 +30,9 @@ internal sealed class WeaponTestPlayer : PlayerBehaviour
     protected override void LateUpdate() { }
     protected override void FixedUpdate() { }
     protected override void OnDestroy() { }
+    protected override void OnTriggerEnter(Collider other) { }
+    protected override void OnTriggerExit(Collider other) { }
+    protected override void OnCollisionEnter(Collision collision) { }
 
     public void SetAim(Vector3 firePoint, Transform? hitObject)
     {
@@ -77,6 +81,9 @@ internal sealed class WeaponTestSoldier : EnemyBehaviour
     protected override void LateUpdate() { }
     protected override void FixedUpdate() { }
     protected override void OnDestroy() { }
+    protected override void OnTriggerEnter(Collider other) { }
+    protected override void OnTriggerExit(Collider other) { }
+    protected override void OnCollisionEnter(Collision collision) { }
 
     public void Kill() => currentState = deathState;
 
@@ -106,6 +113,9 @@ internal sealed class WeaponTestZombie : ZombieBehaviour
     protected override void LateUpdate() { }
     protected override void FixedUpdate() { }
     protected override void OnDestroy() { }
+    protected override void OnTriggerEnter(Collider other) { }
+    protected override void OnTriggerExit(Collider other) { }
+    protected override void OnCollisionEnter(Collision collision) { }
 
     public override void OnBulletHit(PlayerBullet bullet, float damageMultiplier)
     {
@@ -125,6 +135,9 @@ internal sealed class WeaponTestVehicleHP : VehicleHP
     protected override void Start() { }
     protected override void Update() { }
     protected override void OnDestroy() { }
+    protected override void OnTriggerEnter(Collider other) { }
+    protected override void OnTriggerExit(Collider other) { }
+    protected override void OnCollisionEnter(Collision collision) { }
 
     public override void Explode() => Explosions++;
 }

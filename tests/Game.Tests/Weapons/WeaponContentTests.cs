@@ -64,7 +64,9 @@ public sealed class WeaponContentTests
         }
         Assert.Equal(WeaponPickUpAdditional.LyingScale, lying!.transform.localScale);
         Assert.True(lying.GetComponent<Animator>()!.enabled);
+        Assert.True(lying.GetComponent<BoxCollider>()!.enabled);
         Assert.Equal(Vector3.One, held!.transform.localScale);
+        Assert.False(held.GetComponent<BoxCollider>()!.enabled);
         Assert.False(held.GetComponent<Animator>()!.enabled);
         Assert.Empty(host.LogsOf(LogType.Warning));
         Assert.Empty(host.Errors);
@@ -190,6 +192,27 @@ public sealed class WeaponContentTests
         }
         Assert.InRange(solid, 200, icon.width * icon.height / 8);
         Assert.Null(GunModels.Icon("Bazooka"));
+    }
+
+    [Fact]
+    public void The_arc_preview_draws_nothing_until_a_throw_starts()
+    {
+        GameObject? arc = null;
+        using var host = Start(() =>
+        {
+            var player = new GameObject("Player").AddComponent<WeaponTestPlayer>();
+            player.grenadeSettings.GrenadePosition = player.transform;
+            arc = GrenadeTemplates.BuildArcPreview();
+        });
+        var line = arc!.GetComponent<Engine.Effects.LineRenderer>()!;
+        Assert.Equal(0, line.positionCount);
+
+        Brenmoor.Events.PlayerStartGrenadeThrow.Call();
+        host.Step();
+        Assert.True(line.positionCount > 2);
+        Brenmoor.Events.PlayerFinishGreandeThrow.Call();
+        Assert.Equal(0, line.positionCount);
+        Assert.Empty(host.Errors);
     }
 
     [Fact]
