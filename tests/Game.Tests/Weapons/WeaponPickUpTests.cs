@@ -1,6 +1,5 @@
 using System.Collections.Generic;
 using System.Numerics;
-using Brenmoor;
 using Engine;
 using Engine.Animation;
 using Engine.Testing;
@@ -216,14 +215,15 @@ public sealed class WeaponPickUpTests
     [InlineData("AK", -1)]
     [InlineData("Nope", -1)]
     [InlineData("", -1)]
-    public void The_menu_weapon_selects_the_first_slot_with_the_stored_tag_unless_it_is_in_hand(string stored, int requested)
+    public void The_menu_weapon_selects_the_first_slot_with_the_stored_tag_unless_it_is_in_hand(string stored, int selected)
     {
         using var host = GameHost.Create();
+        WeaponTestPlayer player = null!;
         SaveLoad.WeaponTag = stored;
         host.LoadTestScene(() =>
         {
             var go = new GameObject("Player");
-            var player = go.AddComponent<WeaponTestPlayer>();
+            player = go.AddComponent<WeaponTestPlayer>();
             go.AddComponent<PlayerMenuWeapon>();
             var ak = new GameObject("AK") { tag = "AK" }.AddComponent<PlayerWeapon>();
             var m4 = new GameObject("M4") { tag = "M4" }.AddComponent<PlayerWeapon>();
@@ -231,18 +231,8 @@ public sealed class WeaponPickUpTests
             player.weaponSettings.AllWeapons = new PlayerWeapon?[] { ak, null, m4, m4b, null, null, null, null };
             player.weaponSettings.CurrentWeapon = ak;
         });
-        var asked = new List<int>();
-        void Record(int i) => asked.Add(i);
-        Events.SwapWeaponRequested += Record;
-        try
-        {
-            host.Step();
-        }
-        finally
-        {
-            Events.SwapWeaponRequested -= Record;
-        }
+        host.Step();
 
-        Assert.Equal(requested < 0 ? System.Array.Empty<int>() : new[] { requested }, asked);
+        Assert.Equal(selected, player.CurrentWeaponIndex);
     }
 }
