@@ -94,6 +94,11 @@ internal static class SoldierFixtures
     public static ScriptedSoldier MakeScripted(Vector3 position, SoldierOptions? options = null, float yaw = 0f) =>
         SoldierCharacter.Build<ScriptedSoldier>(position, yaw, options ?? Options()).GetComponent<ScriptedSoldier>()!;
 
+    /// <summary>A soldier placed in a running level (as a wave would), facing away from the player.</summary>
+    public static EnemyBehaviour Spawn(SoldierOptions options, Vector3 position = default) =>
+        EngineObject.Instantiate(SoldierCharacter.Template("Soldier", options), position, Quaternion.Euler(0f, 180f, 0f))
+            .GetComponent<EnemyBehaviour>()!;
+
     public static Transform Point(string name, Vector3 position)
     {
         var go = new GameObject(name);
