@@ -174,8 +174,11 @@ public sealed class SoldierAttackTests
         Assert.Equal(1f, soldier.animator!.GetFloat("Strafe"), 3);
         Assert.True(soldier.transform.position.X > startX - 1.5f, "after the turn it slides back to the right");
         Assert.True(soldier.ContainsSequence("at"));
-        soldier.ChangeState(soldier.idleState!);
+        Brenmoor.Events.PlayerDied.Call();
         Assert.False(soldier.ContainsSequence("at"));
+        var slid = soldier.transform.position;
+        host.StepSeconds(0.5f);
+        Assert.True(Vector3.Distance(slid, soldier.transform.position) < 0.05f, "the agent carries on from where the strafe left it");
     }
 
     [Fact]

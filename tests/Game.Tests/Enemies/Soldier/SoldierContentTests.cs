@@ -63,6 +63,24 @@ public sealed class SoldierContentTests
     }
 
     [Fact]
+    public void The_hit_boxes_travel_with_a_walking_soldier()
+    {
+        EnemyBehaviour soldier = null!;
+        using var host = Load(() =>
+        {
+            var route = new[] { (Point("Far", new Vector3(0f, 0f, 12f)), 5f) };
+            soldier = MakeSoldier(Vector3.Zero, Options() with { route = route });
+            Player(new Vector3(0f, 0f, 200f));
+        });
+        host.RunUntil(() => soldier.transform.position.Z > 6f, 240, "the soldier walks off");
+
+        var chest = soldier.transform.position + new Vector3(0f, 1.35f, 0f);
+        Assert.True(Physics.Raycast(chest + new Vector3(-5f, 0f, 0f), Vector3.UnitX, out var hit, 10f));
+        Assert.Same(soldier, hit.collider.GetComponentInParent<EnemyBehaviour>());
+        Assert.False(Physics.Raycast(new Vector3(-5f, 1.35f, 0f), Vector3.UnitX, 10f), "nothing is left where it started");
+    }
+
+    [Fact]
     public void The_hands_hold_the_rifle_grips()
     {
         EnemyBehaviour soldier = null!;
