@@ -149,6 +149,26 @@ public sealed class SoldierStateTests
         Assert.IsType<EnemyBehaviour.IdleState>(soldier.currentState);
     }
 
+    [Fact]
+    public void A_searcher_at_the_remembered_place_that_sees_the_player_between_the_radii_stays_searching()
+    {
+        var (host, soldier, player) = Start(new Vector3(0f, 0f, 6f));
+        using var _ = host;
+        soldier.blockSight = true;
+        player.noise = 10f;
+        host.Step(2);
+        var search = Assert.IsType<EnemyBehaviour.SearchState>(soldier.currentState);
+        player.noise = 0f;
+        player.MoveTo(new Vector3(0f, 0f, 43f));
+        host.RunUntil(() => Vector3.Distance(soldier.transform.position, search.playerPosition) <= 0.5f, 240, "the searcher arrives");
+
+        soldier.blockSight = false;
+        host.StepSeconds(1f);
+
+        Assert.Same(search, soldier.currentState);
+        Assert.Equal(new Vector3(0f, 0f, 6f), search.playerPosition);
+    }
+
     [Theory]
     [InlineData(45f, false)]
     [InlineData(100f, true)]
