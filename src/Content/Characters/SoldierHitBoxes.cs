@@ -6,8 +6,9 @@ namespace Korvath.Content.Characters;
 
 /// <summary>
 /// The colliders bullets hit on a soldier, on the "EnemyDamagable" layer: head, chest, belly and legs, each with a
-/// damage multiplier. They ride on the bones, so they follow the animation; in the ragdoll variant they are also
-/// the shapes of the falling body.
+/// damage multiplier. They ride on the bones, so they follow the animation. In the ragdoll variant they are the
+/// shapes of one body on the hips (the engine has no joints, so the body falls whole); a body keeps its shapes where
+/// they were built, so there they hold the rest pose relative to the hips while the soldier lives.
 /// </summary>
 public static partial class SoldierHitBoxes
 {

@@ -124,6 +124,13 @@ internal static class SoldierFixtures
         Physics.SyncTransforms();
     }
 
+    /// <summary>Steps until the soldier is in state <typeparamref name="T"/> and returns that state.</summary>
+    public static T RunUntilState<T>(this HeadlessHost host, EnemyBehaviour soldier) where T : EnemyBehaviourState
+    {
+        host.RunUntil(() => soldier.currentState is T, 120, "the soldier enters " + typeof(T).Name);
+        return (T)soldier.currentState!;
+    }
+
     public static List<string> Messages(this HeadlessHost host, LogType type)
     {
         var list = new List<string>();

@@ -293,12 +293,3 @@ public sealed class SoldierStateTests
         return Options() with { route = route };
     }
 }
-
-internal static class SoldierHostSteps
-{
-    public static T RunUntilState<T>(this Engine.Testing.HeadlessHost host, EnemyBehaviour soldier) where T : EnemyBehaviourState
-    {
-        host.RunUntil(() => soldier.currentState is T, 120, "the soldier enters " + typeof(T).Name);
-        return (T)soldier.currentState!;
-    }
-}
