@@ -9,14 +9,27 @@ using Korvath.Content.Characters;
 namespace Korvath.Game.Tests.Support;
 
 /// <summary>A player whose noise, crouch and driving flags a soldier test sets; it stands on the "Player" layer with
-/// a capsule (on a kinematic body, so the walkable surface does not bake it as a wall).</summary>
+/// a capsule (on a kinematic body, so the walkable surface does not bake it as a wall). It does nothing on its own:
+/// the player's own frame and hit handling are left out, so soldier tests see only the soldiers.</summary>
 internal sealed class SoldierTestPlayer : PlayerBehaviour
 {
     public float noise;
 
+    public int bulletHits;
+
     protected override void Awake() => SetInstance();
 
+    protected override void Start() { }
+
+    protected override void Update() { }
+
+    protected override void LateUpdate() { }
+
+    protected override void FixedUpdate() { }
+
     public override float GetNoise() => noise;
+
+    public override void OnBulletHit(EnemyBullet bullet) => bulletHits++;
 
     public void SetCrouching(bool crouching) => IsCrouching = crouching;
 }
