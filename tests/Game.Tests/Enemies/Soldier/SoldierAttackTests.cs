@@ -27,7 +27,7 @@ public sealed class SoldierAttackTests
         Assert.Same(weapon.transform, bullet.MasterOfBullet);
         var toTarget = Vector3.Normalize(target - weapon.BulletPosition!.position);
         Assert.True(Vector3.Dot(toTarget, bullet.transform.forward) > 0.9999f, "the bullet leaves towards the point");
-        Assert.True(weapon.FireSound!.isPlaying || weapon.FireSound.clip is not null);
+        Assert.True(weapon.FireSound!.isPlaying);
         Assert.True(weapon.FireParticleSystem!.isPlaying);
 
         host.StepSeconds(0.1f);
