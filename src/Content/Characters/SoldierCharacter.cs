@@ -55,6 +55,7 @@ public static class SoldierCharacter
         var rifle = weapon.transform;
         rifle.SetParent(rig.GetBone(HumanBone.Chest), false);
         rifle.localPosition = new Vector3(0.12f, 0.08f, 0.27f);
+        root.AddComponent<SoldierUpright>().hips = rig.GetBone(HumanBone.Hips);
         var grip = root.AddComponent<SoldierGunGrip>();
         grip.gun = rifle;
         grip.rightGrip = Marker("RightGrip", rifle, SoldierGun.RightGrip);

@@ -100,6 +100,25 @@ public sealed class SoldierContentTests
     }
 
     [Fact]
+    public void A_soldier_aiming_at_a_close_player_pitches_its_root_but_its_body_stands_straight()
+    {
+        EnemyBehaviour soldier = null!;
+        using var host = Load(() =>
+        {
+            soldier = MakeSoldier(Vector3.Zero);
+            Player(new Vector3(0f, 0f, 4.7f));
+        });
+        host.StepSeconds(1.5f);
+
+        Assert.IsType<EnemyBehaviour.AttackState>(soldier.currentState);
+        Assert.InRange(Vector3.Angle(soldier.transform.up, Vector3.UnitY), 12f, 20f);
+        var hips = soldier.animator!.GetBoneTransform(HumanBone.Hips)!;
+        var neck = soldier.animator.GetBoneTransform(HumanBone.Neck)!;
+        Assert.InRange(Vector3.Angle(neck.position - hips.position, Vector3.UnitY), 0f, 8f);
+        Assert.InRange(hips.position.Z, -0.05f, 0.05f);
+    }
+
+    [Fact]
     public void Running_swings_the_legs_and_standing_keeps_them_still()
     {
         EnemyBehaviour soldier = null!;
