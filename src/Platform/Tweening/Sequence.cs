@@ -106,6 +106,15 @@ public sealed class Sequence : Tween
         }
     }
 
+    /// <summary>A nested sequence replays its callbacks, those at its very start included, on every pass of the
+    /// sequence that owns it.</summary>
+    private protected override void OnRewind()
+    {
+        for (var i = 0; i < entries.Count; i++)
+            entries[i].tween?.Rewind();
+        lastLocal = -1f;
+    }
+
     private protected override void OnKilled()
     {
         for (var i = 0; i < entries.Count; i++)

@@ -289,7 +289,11 @@ public abstract class Tween
         position = 0f;
         backwards = false;
         isComplete = false;
+        OnRewind();
     }
+
+    /// <summary>Called when an owning sequence starts a new pass; a sequence starts its own timeline over.</summary>
+    private protected virtual void OnRewind() { }
 
     /// <summary>Called once before the first render; tweeners capture their start values here.</summary>
     private protected virtual void Startup() { }

@@ -124,6 +124,20 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void Looping_sequence_repeats_the_callbacks_of_its_nested_sequences_each_pass_also_those_at_their_start()
+    {
+        var passes = 0;
+        var starts = 0;
+        Tweens.Sequence()
+            .Append(Tweens.Sequence().AppendCallback(() => starts++))
+            .Append(Tweens.Sequence().AppendInterval(0.1f).AppendCallback(() => passes++))
+            .SetLoops(-1);
+        host.StepSeconds(0.55f);
+        Assert.Equal(5, passes);
+        Assert.Equal(6, starts);
+    }
+
+    [Fact]
     public void Pause_all_and_play_all_reach_every_top_level_tween_also_ones_paused_on_purpose()
     {
         var a = Value(1f, 1f);

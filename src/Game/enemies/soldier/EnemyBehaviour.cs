@@ -1,11 +1,69 @@
 using System;
+using System.Numerics;
+using Brenmoor;
 using Brenmoor.Core;
+using Engine;
+using Engine.AI;
+using Engine.Animation;
+using Engine.Effects;
 
 namespace Korvath;
 
-/// <summary>A soldier enemy: perception, hit points, the kill counter and the state machine.</summary>
+/// <summary>
+/// A soldier enemy: perception (sight line, field of view, hearing), hit points, the level's kill counter and the
+/// state machine that patrols, searches, chases and attacks. Start order: the kill counter is cleared, the states
+/// are made, the own components are found, the first state is entered, the ragdoll is made kinematic, then
+/// <see cref="Events.EnemyCreated"/> is raised and <see cref="Events.PlayerDied"/> is followed. Every frame the
+/// current state updates, then gravity; after the animation pose, the spine is turned to the aim point.
+/// </summary>
 public partial class EnemyBehaviour : Base
 {
+    /// <summary>Navigation speed of every moving state, m/s.</summary>
+    public const float MaxRunSpeed = 5f;
+
+    /// <summary>Navigation acceleration of every moving state, m/s².</summary>
+    public const float MaxRunAcceleration = 20f;
+
+    public const string forwardAnimParamSequenceID = "f";
+    public const string strafeAnimParamSequenceID = "s";
+
+    /// <summary>Seconds the "Forward" and "Strafe" parameters take to reach a new value.</summary>
+    private const float AnimParamBlendSeconds = 0.3f;
+
+    public EnemyVisionSettings VisionSettings = new();
+    public EnemyPatrollingSettings PatrollingSettings = new();
+    public EnemyWeaponSettings WeaponSettings = new();
+    public EnemyDeathSettings DeathSettings = new();
+    public EnemyAIBehaviour AI_Behaviour = new();
+    public EnemySettingsIK SettingsIK = new();
+    public readonly EnemyAnimationParameters AnimatorParameters = new();
+
+    /// <summary>Bullet kills that complete the level.</summary>
+    public int dusmansayisi;
+
+    /// <summary>World units: the player must be this close for an attack to start.</summary>
+    public float InnerAttackRadius = 35f;
+
+    /// <summary>World units: at this distance or more an attacking soldier gives chase.</summary>
+    public float OuterAttackRadius = 40f;
+
+    /// <summary>World units: beyond this the player is neither searched for nor chased.</summary>
+    public float MaxPlayerDetectionRadius = 150f;
+
+    /// <summary>Played where a bullet hits; may be empty.</summary>
+    public ParticleSystem? BloodEffect;
+
+    /// <summary>Switched on when the kill target is reached.</summary>
+    public GameObject? finish;
+
+    /// <summary>The stored-settings key of the level's kill counter.</summary>
+    public string? totalMoneyKey;
+
+    public CharacterController? characterController;
+    public Animator? animator;
+    public NavMeshAgent? navmeshAgent;
+    public PlayerBehaviour? player;
+
     public float hp = 100f;
 
     /// <summary>Raised after every bullet hit that lands on a living soldier.</summary>
@@ -15,33 +73,217 @@ public partial class EnemyBehaviour : Base
     public event Action? onDied;
 
     public EnemyBehaviourState? currentState;
+    public EnemyBehaviourState? idleState;
+    public EnemyBehaviourState? patrolState;
+    public EnemyBehaviourState? searchState;
+    public EnemyBehaviourState? chaseState;
+    public EnemyBehaviourState? attackState;
     public EnemyBehaviourState? deathState;
+    public EnemyBehaviourState? playerDiedState;
+
+    /// <summary>While true the spine is turned towards <see cref="spineIKLookAt"/> after every animation pose.</summary>
+    public bool updateSpineIK;
+
+    /// <summary>World point the spine faces while <see cref="updateSpineIK"/> is on.</summary>
+    public Vector3 spineIKLookAt;
+
+    private bool subscribed;
 
     public float GetHP() => hp;
 
+    /// <summary>True unless the soldier is in its death state (also before its first frame).</summary>
     public bool IsAlive() => currentState is null || currentState != deathState;
 
-    public virtual void OnBulletHit(PlayerBullet bullet, float damageMultiplier) { }
+    protected override void Start()
+    {
+        if (!string.IsNullOrEmpty(totalMoneyKey))
+            Prefs.DeleteKey(totalMoneyKey);
+        else
+            Debug.LogError("EnemyBehaviour: totalMoneyKey is not set, so this soldier's kills are not counted.", this);
 
-    public virtual void OnGrenadeHit(AbstractGrenade grenade) { }
+        CreateStates();
 
-    public virtual void OnVehicleCollision() { }
+        animator ??= GetComponent<Animator>() ?? GetComponentInChildren<Animator>();
+        characterController ??= GetComponent<CharacterController>();
+        navmeshAgent ??= GetComponent<NavMeshAgent>();
+        player = PlayerBehaviour.GetInstance();
+        ReportMissingReferences();
 
-    public virtual void ChangeState(EnemyBehaviourState state) { }
+        if (animator is not null)
+            animator.applyRootMotion = false;
+        if (navmeshAgent is not null)
+            navmeshAgent.autoBraking = false;
+
+        InitializeStartState();
+
+        foreach (var body in GetComponentsInChildren<Rigidbody>(true))
+            body.isKinematic = true;
+
+        Events.EnemyCreated.Call(this);
+        Events.PlayerDied += OnPlayerDied;
+        subscribed = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribed)
+            Events.PlayerDied -= OnPlayerDied;
+        subscribed = false;
+    }
+
+    protected override void Update()
+    {
+        currentState?.OnUpdate();
+        UpdateGravity();
+    }
+
+    protected override void LateUpdate() => UpdateSpineIK();
+
+    private void CreateStates()
+    {
+        idleState = new IdleState(this);
+        patrolState = new PatrolState(this);
+        searchState = new SearchState(this);
+        chaseState = new ChaseState(this);
+        attackState = AI_Behaviour.AttackMotion != AttackMotion.None ? new StrafeAttackState(this) : new AttackState(this);
+        deathState = new DeathState(this);
+        playerDiedState = new PlayerDiedState(this);
+    }
+
+    /// <summary>Each missing reference is reported once here; the code that needs it then skips its work, so a
+    /// badly built soldier stands still instead of failing every frame.</summary>
+    private void ReportMissingReferences()
+    {
+        if (VisionSettings.VisionPosition is null)
+            Debug.LogError("EnemyBehaviour: VisionSettings.VisionPosition is not set, so the soldier cannot see.", this);
+        if (WeaponSettings.Weapon is null)
+            Debug.LogError("EnemyBehaviour: WeaponSettings.Weapon is not set, so the soldier cannot shoot.", this);
+        if (animator is null)
+            Debug.LogError("EnemyBehaviour: there is no Animator on the soldier.", this);
+        if (characterController is null)
+            Debug.LogError("EnemyBehaviour: there is no CharacterController on the soldier.", this);
+        if (navmeshAgent is null)
+            Debug.LogError("EnemyBehaviour: there is no NavMeshAgent on the soldier, so it cannot walk.", this);
+        if (!player)
+            Debug.LogError("EnemyBehaviour: there is no player in the scene.", this);
+        var waypoints = PatrollingSettings.Waypoints;
+        for (var i = 0; i < waypoints.Length; i++)
+        {
+            if (waypoints[i]?.Destination is null)
+                Debug.LogError($"EnemyBehaviour: waypoint {i} has no Destination.", this);
+        }
+    }
+
+    /// <summary>Exits the current state and enters <paramref name="state"/>; a change to the current state (or to
+    /// no state) does nothing.</summary>
+    public virtual void ChangeState(EnemyBehaviourState state)
+    {
+        if (state is null || state == currentState)
+            return;
+        currentState?.OnExit();
+        currentState = state;
+        state.OnEnter();
+    }
+
+    /// <summary>Enters the patrol state when the route has waypoints, else the idle state; nothing is exited.</summary>
+    public void InitializeStartState()
+    {
+        currentState = HasWaypoints() ? patrolState : idleState;
+        currentState?.OnEnter();
+    }
+
+    public bool HasWaypoints() => PatrollingSettings.Waypoints is { Length: > 0 };
+
+    private void OnPlayerDied()
+    {
+        if (IsAlive() && playerDiedState is not null)
+            ChangeState(playerDiedState);
+    }
+
+    /// <summary>Turns part of the way towards <paramref name="lookAt"/> (full 3D, so it pitches too): the fraction
+    /// frame time × <paramref name="lerp"/>, at most the whole way. A point at the soldier's own position is no
+    /// direction and leaves the rotation alone.</summary>
+    public void LookAtLerp(Vector3 lookAt, float lerp)
+    {
+        var direction = lookAt - transform.position;
+        if (direction.LengthSquared() < 1e-10f)
+            return;
+        var facing = Quaternion.LookRotation(direction, Vector3.UnitY);
+        transform.rotation = Quaternion.Slerp(transform.rotation, facing, Mathf.Clamp01(Time.deltaTime * lerp));
+    }
+
+    /// <summary>Turns towards the navigation agent's next corner.</summary>
+    private void FacePath()
+    {
+        if (navmeshAgent is not null)
+            LookAtLerp(navmeshAgent.steeringTarget, 5f);
+    }
+
+    /// <summary>Blends "Forward" from where it is to <paramref name="value"/> over 0.3 s, replacing a blend that is
+    /// still running.</summary>
+    public void SetForwardAnimatorParameter(float value) =>
+        BlendAnimatorParameter(AnimatorParameters.ForwardHash, forwardAnimParamSequenceID, value);
+
+    /// <summary>Blends "Strafe" from where it is to <paramref name="value"/> over 0.3 s, replacing a blend that is
+    /// still running.</summary>
+    public void SetStrafeAnimatorParameter(float value) =>
+        BlendAnimatorParameter(AnimatorParameters.StrafeHash, strafeAnimParamSequenceID, value);
+
+    private void BlendAnimatorParameter(string parameter, string sequenceId, float value)
+    {
+        KillSequence(sequenceId, false);
+        if (animator is not { } a)
+            return;
+        Sequence(Engine.Tweening.Tweens.To(() => a.GetFloat(parameter), v => a.SetFloat(parameter, v), value, AnimParamBlendSeconds))
+            .SetId(sequenceId);
+    }
+
+    public void StopNavMeshAgent()
+    {
+        if (navmeshAgent is null)
+            return;
+        navmeshAgent.isStopped = true;
+        navmeshAgent.velocity = Vector3.Zero;
+    }
+
+    public void ResumeNavMeshAgent()
+    {
+        if (navmeshAgent is not null)
+            navmeshAgent.isStopped = false;
+    }
+
+    private void SetRunSpeed()
+    {
+        if (navmeshAgent is null)
+            return;
+        navmeshAgent.speed = MaxRunSpeed;
+        navmeshAgent.acceleration = MaxRunAcceleration;
+    }
+
+    private void SetDestination(Vector3 destination) => navmeshAgent?.SetDestination(destination);
+
+    /// <summary>A simple fall while off the ground. The downward part of the capsule's last velocity is
+    /// subtracted, so the fall alternates between a step and a pause; soldiers only drop short heights.</summary>
+    private void UpdateGravity()
+    {
+        var cc = characterController;
+        if (cc is null || !cc.enabled || cc.isGrounded)
+            return;
+        var dt = Time.deltaTime;
+        var y = Physics.gravity.Y * dt - MathF.Min(0f, cc.velocity.Y);
+        cc.Move(new Vector3(0f, y, 0f) * dt);
+    }
+
+    /// <summary>Runs after the animation pose, so the turned spine holds for the frame's render.</summary>
+    private void UpdateSpineIK()
+    {
+        if (!updateSpineIK || SettingsIK.Spine is not { } spine)
+            return;
+        spine.LookAt(spineIKLookAt);
+        spine.Rotate(SettingsIK.SpineRotation, Space.Self);
+    }
 
     protected void RaiseHpChanged() => onHpChanged?.Invoke();
 
     protected void RaiseDied() => onDied?.Invoke();
-}
-
-/// <summary>One state of a soldier, bound to its soldier for the soldier's whole life.</summary>
-public abstract class EnemyBehaviourState
-{
-    protected readonly EnemyBehaviour host;
-
-    protected EnemyBehaviourState(EnemyBehaviour host) => this.host = host;
-
-    public virtual void OnEnter() { }
-    public virtual void OnExit() { }
-    public virtual void OnUpdate() { }
 }
