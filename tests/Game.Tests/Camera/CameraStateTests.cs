@@ -3,9 +3,9 @@ using Brenmoor;
 using Engine;
 using Korvath.Game.Tests.Support;
 using Xunit;
-using static Korvath.Game.Tests.Camera.OnFootCameraTests;
+using static Korvath.Game.Tests.camera.OnFootCameraTests;
 
-namespace Korvath.Game.Tests.Camera;
+namespace Korvath.Game.Tests.camera;
 
 public sealed class CameraStateTests
 {

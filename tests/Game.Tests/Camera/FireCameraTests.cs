@@ -5,7 +5,7 @@ using Engine.Tweening;
 using Korvath.Game.Tests.Support;
 using Xunit;
 
-namespace Korvath.Game.Tests.Camera;
+namespace Korvath.Game.Tests.camera;
 
 public sealed class FireCameraTests
 {

@@ -4,7 +4,7 @@ using Engine;
 using Korvath.Game.Tests.Support;
 using Xunit;
 
-namespace Korvath.Game.Tests.Camera;
+namespace Korvath.Game.Tests.camera;
 
 public sealed class OnFootCameraTests
 {

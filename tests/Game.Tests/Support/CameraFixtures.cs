@@ -1,8 +1,8 @@
 using System;
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
 using Engine.Testing;
-using RenderCamera = Engine.Rendering.Camera;
 
 namespace Korvath.Game.Tests.Support;
 
@@ -27,7 +27,7 @@ internal sealed class CameraScene
     public CameraTestPlayer? Player { get; private set; }
     public PlayerWeapon? Weapon { get; private set; }
     public Vehicle? Car { get; private set; }
-    public RenderCamera Camera { get; private set; } = null!;
+    public Camera Camera { get; private set; } = null!;
 
     public Transform Pivot => Rig.pivot!;
     public Transform Container => Rig.cameraContainer!;
@@ -85,9 +85,9 @@ internal sealed class CameraScene
         var container = new GameObject("Camera Container").transform;
         container.SetParent(pivot, false);
         container.localPosition = Offset;
-        var cam = new GameObject("Main Camera") { tag = RenderCamera.MainCameraTag };
+        var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         cam.transform.SetParent(container, false);
-        Camera = cam.AddComponent<RenderCamera>();
+        Camera = cam.AddComponent<Camera>();
         Camera.fieldOfView = 60f;
         Rig = root.AddComponent<TPSCamera>();
         Rig.pivot = pivot;
