@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Linq;
 using System.Numerics;
 using Engine;
 using Engine.AI;
@@ -21,40 +22,36 @@ public sealed class FirstLevelTests
         return host;
     }
 
-    public static IEnumerable<object[]> PlacementPoints()
+    private static IEnumerable<Vector3> PointsOf(string kind) => kind switch
     {
-        yield return new object[] { "player start", FirstLevelLayout.PlayerStart.Position };
-        foreach (var p in FirstLevelLayout.WeaponSpots)
-            yield return new object[] { "weapon spot", p };
-        foreach (var route in FirstLevelLayout.PatrolRoutes)
-        {
-            foreach (var p in route)
-                yield return new object[] { "patrol point", p.Position };
-        }
-        foreach (var wave in FirstLevelLayout.SpawnPoints)
-        {
-            foreach (var p in wave)
-                yield return new object[] { "spawn point", p.Position };
-        }
-        foreach (var p in FirstLevelLayout.CoverSpots)
-            yield return new object[] { "cover spot", p };
-    }
+        "player start" => new[] { FirstLevelLayout.PlayerStart.Position },
+        "weapon spots" => FirstLevelLayout.WeaponSpots,
+        "patrol points" => FirstLevelLayout.PatrolRoutes.SelectMany(r => r.Select(p => p.Position)),
+        "spawn points" => FirstLevelLayout.SpawnPoints.SelectMany(w => w.Select(p => p.Position)),
+        _ => FirstLevelLayout.CoverSpots,
+    };
 
     [Theory]
-    [MemberData(nameof(PlacementPoints))]
-    public void Every_placement_point_stands_clear_on_walkable_ground_reachable_from_the_start(string kind, Vector3 point)
+    [InlineData("player start")]
+    [InlineData("weapon spots")]
+    [InlineData("patrol points")]
+    [InlineData("spawn points")]
+    [InlineData("cover spots")]
+    public void Every_placement_point_stands_clear_on_walkable_ground_reachable_from_the_start(string kind)
     {
         using var host = Level();
         var mask = FirstLevelLayout.StaticLayers;
-
-        Assert.True(NavMesh.SamplePosition(point, out var hit, 1f, NavMesh.AllAreas), $"{kind} {point} is off the surface");
-        Assert.True(hit.distance < 0.3f, $"{kind} {point} is {hit.distance} m from walkable ground");
-        Assert.False(Physics.CheckSphere(point + new Vector3(0f, 0.6f, 0f), 0.35f, mask), $"{kind} {point} is inside something");
-        Assert.False(Physics.CheckSphere(point + new Vector3(0f, 1.5f, 0f), 0.35f, mask), $"{kind} {point} is under something");
-
         var corners = new List<Vector3>();
-        Assert.True(NavMesh.CalculatePath(FirstLevelLayout.PlayerStart.Position, point, NavMesh.AllAreas, corners));
-        Assert.True(Vector3.Distance(corners[^1], point) < 0.6f, $"the path to {kind} {point} ends at {corners[^1]}");
+        foreach (var point in PointsOf(kind))
+        {
+            Assert.True(NavMesh.SamplePosition(point, out var hit, 1f, NavMesh.AllAreas), $"{kind}: {point} is off the surface");
+            Assert.True(hit.distance < 0.3f, $"{kind}: {point} is {hit.distance} m from walkable ground");
+            Assert.False(Physics.CheckSphere(point + new Vector3(0f, 0.6f, 0f), 0.35f, mask), $"{kind}: {point} is inside something");
+            Assert.False(Physics.CheckSphere(point + new Vector3(0f, 1.5f, 0f), 0.35f, mask), $"{kind}: {point} is under something");
+
+            Assert.True(NavMesh.CalculatePath(FirstLevelLayout.PlayerStart.Position, point, NavMesh.AllAreas, corners));
+            Assert.True(Vector3.Distance(corners[^1], point) < 0.6f, $"{kind}: the path to {point} ends at {corners[^1]}");
+        }
     }
 
     [Theory]
