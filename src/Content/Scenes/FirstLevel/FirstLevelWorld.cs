@@ -45,6 +45,7 @@ public static class FirstLevelWorld
         Barrels(w);
         Supplies(w);
         LightPoles(w);
+        Weeds(w);
         Surroundings(w);
         w.Finish();
         Crates();
@@ -371,6 +372,30 @@ public static class FirstLevelWorld
             w.Box(w.painted, foot + new Vector3(0f, 8f, 0f) + inward * 0.45f, new Vector3(1.05f, 0.38f, 0.06f), yaw, lamp);
             w.Collider("Light Mast", foot + new Vector3(0f, 4f, 0f), new Vector3(0.5f, 8f, 0.5f), yaw, FirstLevelSurfaces.MetalPhysics);
         }
+    }
+
+    /// <summary>Tufts of dry grass along the foot of the walls, where nobody walks them flat.</summary>
+    private static void Weeds(Parts w)
+    {
+        var k = 1000;
+        for (var i = 0; i < 120; i++)
+        {
+            var side = i % 4;
+            var along = (Hash01(k++) * 2f - 1f) * (FirstLevelLayout.HalfSize - 1f);
+            var inset = FirstLevelLayout.HalfSize - 0.5f - Hash01(k++) * 1.1f;
+            var p = Vector3.Transform(new Vector3(along, 0f, inset), Quaternion.Euler(0f, side * 90f, 0f));
+            var straw = Hash01(k++);
+            var colour = new Color(0.5f + straw * 0.15f, 0.5f + straw * 0.1f, 0.26f);
+            for (var blade = 0; blade < 8; blade++)
+            {
+                var lean = Quaternion.Euler(10f + Hash01(k++) * 30f, blade * 45f, 0f);
+                var height = 0.3f + Hash01(k++) * 0.35f;
+                var offset = new Vector3(Hash01(k++) - 0.5f, 0f, Hash01(k++) - 0.5f) * 0.2f;
+                w.painted.placement = Matrix4x4.CreateFromQuaternion(lean) * Matrix4x4.CreateTranslation(p + offset);
+                w.painted.Cone(new Vector3(0f, height * 0.5f, 0f), 0.05f, height, colour, 4);
+            }
+        }
+        w.painted.placement = Matrix4x4.Identity;
     }
 
     /// <summary>Trees in a loose ring outside the walls and low hills further out, which the fog melts into the sky.</summary>
