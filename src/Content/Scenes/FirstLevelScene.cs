@@ -1,12 +1,14 @@
 using System.Numerics;
 using Brenmoor;
 using Engine;
+using Korvath.Content.Characters;
 using Korvath.Content.Kit;
+using Korvath.Content.Scenes.FirstLevel;
 
 namespace Korvath.Content.Scenes;
 
-/// <summary>The first shooter level: the game flow (pause, resume, finish, replay, home) runs in it. Its world
-/// grows with the player and the enemies; for now it is a yard of crates with a way back home.</summary>
+/// <summary>The first shooter level: a walled yard with cover, a raised platform and buildings, the third-person
+/// camera rig at the player's start, the game flow (pause, resume, finish, replay, home) and a way back home.</summary>
 public static class FirstLevelScene
 {
     public static void Build()
@@ -15,12 +17,13 @@ public static class FirstLevelScene
         game.AddComponent<GameManager>();
         game.AddComponent<DesiredFrameRate>();
 
-        Stage.Outdoor(new Vector3(6f, 5f, -12f), new Vector3(0f, 1f, 2f));
-        for (var i = 0; i < 6; i++)
-        {
-            var at = new Vector3(-4f + i * 1.6f, 0.5f + (i % 2) * 3f, 2f + (i % 3) * 1.4f);
-            Stage.Crate("Crate " + i, at, 1f, dynamic: true);
-        }
+        FirstLevelWorld.Build();
+        var start = FirstLevelLayout.PlayerStart;
+        CameraRig.Build(start.Position, start.Yaw, FirstLevelLayout.StaticLayers);
+
+        // Actors: the player at FirstLevelLayout.PlayerStart, the guns lying on FirstLevelLayout.WeaponSpots and the
+        // enemy waves (FirstLevelLayout.PatrolRoutes, SpawnPoints, CoverSpots) are placed here. The camera rig takes
+        // the player at its first frame, so the player may be built after it.
 
         var canvas = UiTheme.Canvas("Canvas");
         var home = UiTheme.Button("Home", canvas.transform, "Home", new Vector2(0f, 1f), new Vector2(0f, 1f),

@@ -17,6 +17,10 @@ public sealed class NavSurface
 {
     private const float HeuristicWeight = 1.3f;
 
+    /// <summary>Radius of the probe, centred twice its radius above a candidate floor, that finds the floor buried in
+    /// a solid (metres).</summary>
+    private const float BuriedProbeRadius = 0.05f;
+
     private static readonly int[] Dx = { 1, -1, 0, 0, 1, 1, -1, -1 };
     private static readonly int[] Dz = { 0, 0, 1, -1, 1, -1, 1, -1 };
     private static readonly float[] Cost = { 1f, 1f, 1f, 1f, 1.41421356f, 1.41421356f, 1.41421356f, 1.41421356f };
@@ -142,6 +146,11 @@ public sealed class NavSurface
                             continue;
                         var ground = h.point.Y;
                         var feet = new Vector3(c.X, ground, c.Z);
+                        // A floor covered by a solid (the ground under a ramp or a stair) is no floor: keeping it
+                        // would leave the low end of every ramp and step at the height below and cut them off.
+                        if (Physics.CheckSphere(feet + new Vector3(0f, BuriedProbeRadius * 2f, 0f), BuriedProbeRadius, mask,
+                                QueryTriggerInteraction.Ignore))
+                            continue;
                         var lowest = feet + new Vector3(0f, climb + r, 0f);
                         var head = feet + new Vector3(0f, MathF.Max(settings.agentHeight - r, climb + r), 0f);
                         if (Physics.CheckSphere(lowest, r, mask, QueryTriggerInteraction.Ignore) ||

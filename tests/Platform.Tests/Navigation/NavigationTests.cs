@@ -166,4 +166,33 @@ public sealed class NavigationTests
         Assert.True(agent.hasPath);
         Assert.Equal(-10f, agent.pathCorners[^1].X, 2);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Steps_and_a_ramp_standing_on_the_floor_lead_up_to_a_deck(bool ramp)
+    {
+        using var host = new HeadlessHost();
+        host.LoadScene("deck", () =>
+        {
+            Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(30f, 1f, 30f));
+            Box("deck", new Vector3(0f, 1f, 8f), new Vector3(6f, 2f, 4f));
+            if (ramp)
+            {
+                // A slab at about 20 degrees whose low end is sunk into the floor.
+                var slab = Box("ramp", new Vector3(0f, 0.85f, 3.35f), new Vector3(3f, 0.4f, 6.1f));
+                slab.transform.rotation = Quaternion.Euler(-19.3f, 0f, 0f);
+            }
+            else
+            {
+                for (var i = 0; i < 7; i++)
+                    Box("step" + i, new Vector3(0f, (i + 1) * 0.125f, 2.75f + i * 0.5f), new Vector3(3f, (i + 1) * 0.25f, 0.5f));
+            }
+        });
+        NavSurface.Bake();
+
+        var corners = new List<Vector3>();
+        Assert.True(NavMesh.CalculatePath(new Vector3(0f, 0f, -5f), new Vector3(0f, 2f, 8f), NavMesh.AllAreas, corners));
+        Assert.True(Vector3.Distance(corners[^1], new Vector3(0f, 2f, 8f)) < 0.5f, $"the path ends at {corners[^1]}");
+    }
 }
