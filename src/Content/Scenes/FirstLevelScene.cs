@@ -1,16 +1,25 @@
-using System.Numerics;
-using Brenmoor;
+using System.Collections.Generic;
 using Engine;
 using Korvath.Content.Characters;
-using Korvath.Content.Kit;
 using Korvath.Content.Scenes.FirstLevel;
+using Korvath.Content.Ui;
+using Korvath.Content.Weapons;
 
 namespace Korvath.Content.Scenes;
 
-/// <summary>The first shooter level: a walled yard with cover, a raised platform and buildings, the third-person
-/// camera rig at the player's start, the game flow (pause, resume, finish, replay, home) and a way back home.</summary>
+/// <summary>The first shooter level: a walled yard with cover, a raised platform and buildings; the player with a
+/// rifle, a pistol and grenades at the south end, guns lying about, soldiers patrolling and guarding, two more waves
+/// from the north, and a level-complete card once enough of them fall to bullets.</summary>
 public static class FirstLevelScene
 {
+    /// <summary>The stored key of the level's kill counter.</summary>
+    public const string KillCounterKey = "Level1Kills";
+
+    /// <summary>Bullet kills that complete the level: the waves advance after three deaths, and the counter starts
+    /// again when the second wave arrives, so the target is what is left standing then (four placed soldiers and
+    /// three of the first wave, less the three that fell, plus the five of the second wave).</summary>
+    public const int KillTarget = 9;
+
     public static void Build()
     {
         var game = new GameObject("GameManager");
@@ -19,15 +28,67 @@ public static class FirstLevelScene
 
         FirstLevelWorld.Build();
         var start = FirstLevelLayout.PlayerStart;
-        CameraRig.Build(start.Position, start.Yaw, FirstLevelLayout.StaticLayers);
+        var rig = CameraRig.Build(start.Position, start.Yaw, FirstLevelLayout.StaticLayers);
 
-        // Actors: the player at FirstLevelLayout.PlayerStart, the guns lying on FirstLevelLayout.WeaponSpots and the
-        // enemy waves (FirstLevelLayout.PatrolRoutes, SpawnPoints, CoverSpots) are placed here. The camera rig takes
-        // the player at its first frame, so the player may be built after it.
+        var hud = LevelHud.Build();
+        var finish = LevelHud.FinishCard(hud, "Level complete");
+        ShooterActors.Player(start, rig, new[] { WeaponKind.AK, WeaponKind.Pistol });
+        ShooterActors.LyingGuns(FirstLevelLayout.WeaponSpots,
+            new[] { WeaponKind.Sniper, WeaponKind.Shotgun, WeaponKind.M4, WeaponKind.Sniper, WeaponKind.M4 }, rig);
+        Soldiers(finish);
+        if (Input.touchMode)
+            TouchControls.Build();
+        else
+            new GameObject("Desktop Input").AddComponent<DesktopInput>();
+    }
 
-        var canvas = UiTheme.Canvas("Canvas");
-        var home = UiTheme.Button("Home", canvas.transform, "Home", new Vector2(0f, 1f), new Vector2(0f, 1f),
-            new Vector2(40f, -40f), new Vector2(240f, 80f));
-        home.onClick.AddListener(static () => Events.GameLoadHomeSceneRequested.Call());
+    private static void Soldiers(GameObject finish)
+    {
+        var routes = FirstLevelLayout.PatrolRoutes;
+        var common = new SoldierOptions
+        {
+            killTarget = KillTarget,
+            totalMoneyKey = KillCounterKey,
+            finish = finish,
+            shootFrequency = 0.6f,
+            timeBeforeShot = 0.3f,
+        };
+        Patroller("Soldier West", routes[0], common);
+        Patroller("Soldier East", routes[1], common with { attackMotion = EnemyBehaviour.AttackMotion.Strafe });
+        Patroller("Soldier Platform", routes[2], common with { searchSettings = EnemyBehaviour.SearchSettings.None });
+        var guard = FirstLevelLayout.CoverSpots[3];
+        SoldierCharacter.Build(guard, 180f, common with { attackMotion = EnemyBehaviour.AttackMotion.Strafe, ragdoll = true })
+            .name = "Soldier Guard";
+
+        var waves = new List<GenerationWave>();
+        for (var w = 0; w < FirstLevelLayout.SpawnPoints.Count; w++)
+        {
+            var points = new List<Transform>();
+            foreach (var pose in FirstLevelLayout.SpawnPoints[w])
+            {
+                var marker = new GameObject($"Wave {w + 1} Spawn {points.Count + 1}");
+                marker.transform.position = pose.Position;
+                marker.transform.eulerAngles = new System.Numerics.Vector3(0f, pose.Yaw, 0f);
+                points.Add(marker.transform);
+            }
+            waves.Add(new GenerationWave
+            {
+                enemyPrefab = SoldierCharacter.Template($"Wave {w + 1} Soldier", common),
+                spawnPoints = points.ToArray(),
+            });
+        }
+        new GameObject("Enemy Generator").AddComponent<EnemyGenerator>().generationWaves = waves.ToArray();
+    }
+
+    private static void Patroller(string name, IReadOnlyList<PatrolPoint> route, SoldierOptions options)
+    {
+        var points = new (Transform, float)[route.Count];
+        for (var i = 0; i < route.Count; i++)
+        {
+            var marker = new GameObject($"{name} Waypoint {i + 1}");
+            marker.transform.position = route[i].Position;
+            points[i] = (marker.transform, route[i].Wait);
+        }
+        SoldierCharacter.Build(route[0].Position, 0f, options with { route = points }).name = name;
     }
 }

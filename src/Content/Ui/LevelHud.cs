@@ -38,4 +38,20 @@ public static class LevelHud
         card.gameObject.AddComponent<PauseCard>();
         return canvas;
     }
+
+    /// <summary>A card with <paramref name="title"/>, Replay and Home, hidden until something switches it on (the
+    /// level's finish object). Switching it on frees the cursor so its buttons can be pressed.</summary>
+    public static GameObject FinishCard(Canvas hud, string title)
+    {
+        var centre = new Vector2(0.5f, 0.5f);
+        var card = UiTheme.PanelRect("Finished", hud.transform, centre, centre, Vector2.Zero, new Vector2(620f, 360f));
+        UiTheme.Label("Title", card, title, UiTheme.TitleSize, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
+            new Vector2(0f, -40f), new Vector2(560f, 70f), TextAnchor.MiddleCenter, bold: true, UiTheme.Accent);
+        var replay = UiTheme.Button("Replay", card, "Play again", centre, centre, new Vector2(0f, -20f), new Vector2(380f, 76f));
+        replay.onClick.AddListener(static () => Events.GameReplayRequested.Call());
+        var home = UiTheme.Button("Home", card, "Home", centre, centre, new Vector2(0f, -116f), new Vector2(380f, 76f));
+        home.onClick.AddListener(static () => Events.GameLoadHomeSceneRequested.Call());
+        card.gameObject.AddComponent<FinishCard>();
+        return card.gameObject;
+    }
 }

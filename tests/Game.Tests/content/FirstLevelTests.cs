@@ -6,6 +6,7 @@ using Engine.AI;
 using Engine.Audio;
 using Engine.Rendering;
 using Engine.Testing;
+using Korvath.Content.Characters;
 using Korvath.Content.Scenes.FirstLevel;
 using Korvath.Game.Tests.Support;
 using Xunit;
@@ -14,10 +15,16 @@ namespace Korvath.Game.Tests.content;
 
 public sealed class FirstLevelTests
 {
+    /// <summary>The level's world and camera rig without its actors, so walkers and probes meet only the layout.</summary>
     private static HeadlessHost Level()
     {
         var host = GameHost.Create();
-        host.LoadScene("Level1");
+        host.LoadTestScene(static () =>
+        {
+            FirstLevelWorld.Build();
+            var start = FirstLevelLayout.PlayerStart;
+            CameraRig.Build(start.Position, start.Yaw, FirstLevelLayout.StaticLayers);
+        });
         host.Step();
         return host;
     }

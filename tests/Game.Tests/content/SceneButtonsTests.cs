@@ -7,7 +7,7 @@ namespace Korvath.Game.Tests.content;
 public sealed class SceneButtonsTests
 {
     [Fact]
-    public void Home_leads_to_the_level_and_the_level_leads_home_through_the_loading_flow()
+    public void Home_leads_to_the_level_and_the_level_pause_card_leads_home_through_the_loading_flow()
     {
         using var host = GameHost.Create();
         host.LoadScene("Home");
@@ -16,7 +16,9 @@ public sealed class SceneButtonsTests
         host.RunUntil(() => SceneManager.GetActiveScene().name == "Level1", 10, "the first level loads");
 
         host.Step();
-        host.Click("Canvas/Home");
+        host.Tap(KeyCode.Escape);
+        host.Step();
+        host.Click("HUD/Paused/Home");
         host.RunUntil(() => SceneManager.GetActiveScene().name == "Home", 120, "the home scene loads");
         Assert.Empty(host.Errors);
     }

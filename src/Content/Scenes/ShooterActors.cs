@@ -1,0 +1,46 @@
+using System.Collections.Generic;
+using System.Numerics;
+using Korvath.Content.Characters;
+using Korvath.Content.Scenes.FirstLevel;
+using Korvath.Content.Weapons;
+
+namespace Korvath.Content.Scenes;
+
+/// <summary>What every shooter level puts in its world: the player with starting guns and grenades, the arc
+/// preview, and guns lying about. Every gun's aiming points hang off the level's camera rig, so a gun picked up
+/// later aims like one carried from the start.</summary>
+public static class ShooterActors
+{
+    public static PlayerHandle Player(SpawnPose start, TPSCamera rig, IReadOnlyList<WeaponKind> carried)
+    {
+        var handle = PlayerCharacter.Build(start.Position, start.Yaw);
+        for (var i = 0; i < carried.Count; i++)
+        {
+            var gun = Gun(carried[i], handle.Root.transform.position, lying: false, rig);
+            if (i == 0)
+                handle.PutInHand(gun, i, WeaponBuilder.GripPosition, WeaponBuilder.GripAngles);
+            else
+                handle.PutInSlot(gun, i, WeaponBuilder.GripPosition, WeaponBuilder.GripAngles);
+        }
+        var grenades = handle.Player.grenadeSettings;
+        grenades.GrenadePrefab = GrenadeTemplates.Player;
+        grenades.GrenadePosition = handle.GrenadePosition;
+        grenades.GrenadeArmParent = handle.GrenadeArmParent;
+        GrenadeTemplates.BuildArcPreview();
+        return handle;
+    }
+
+    public static void LyingGuns(IReadOnlyList<Vector3> spots, IReadOnlyList<WeaponKind> kinds, TPSCamera rig)
+    {
+        for (var i = 0; i < spots.Count && i < kinds.Count; i++)
+            Gun(kinds[i], spots[i] + new Vector3(0f, 0.9f, 0f), lying: true, rig);
+    }
+
+    private static PlayerWeapon Gun(WeaponKind kind, Vector3 position, bool lying, TPSCamera rig)
+    {
+        var weapon = WeaponBuilder.Build(kind, position, lying).GetComponent<PlayerWeapon>()!;
+        if (rig.cameraTransform is { } camera)
+            WeaponBuilder.WireToCamera(weapon, camera);
+        return weapon;
+    }
+}
