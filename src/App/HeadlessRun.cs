@@ -10,7 +10,8 @@ internal static class HeadlessRun
 
     public static int Run(AppOptions options, int startScene)
     {
-        Runtime.inputDevice = new VirtualInputDevice();
+        IInputDevice device = new VirtualInputDevice();
+        Runtime.inputDevice = options.input is { } script ? ScriptedInput.Wrap(device, script) : device;
         SceneManager.LoadScene(startScene);
         var frames = options.frames ?? 0;
         var ran = 0;

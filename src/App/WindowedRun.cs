@@ -36,7 +36,8 @@ internal static class WindowedRun
         using var _ = renderer;
         Runtime.AddModule(renderer);
         renderer.frameTime.visible = options.showFrameTime;
-        Runtime.inputDevice = new RaylibInputDevice();
+        IInputDevice device = new RaylibInputDevice();
+        Runtime.inputDevice = options.input is { } script ? ScriptedInput.Wrap(device, script) : device;
         // Silent when the machine has no sound device; the game goes on either way.
         AudioSystem.output = new Engine.Raylib.Audio.RaylibAudioOutput();
         SceneManager.LoadScene(startScene);
