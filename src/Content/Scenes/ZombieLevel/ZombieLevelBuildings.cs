@@ -54,14 +54,15 @@ internal static class ZombieLevelBuildings
                 m.Box(c + new Vector3(sx * hw, 0.5f + wallHeight * 0.5f, sz * hd), new Vector3(0.2f, wallHeight, 0.2f), Trim);
         }
 
-        // Gable roof: a triangle across x, extruded along z, with a little overhang.
+        // Gable roof: two slabs over triangular gable walls, the ridge along z, with a little overhang.
         var eaves = 0.5f + wallHeight;
         var rise = h.width * 0.42f;
-        m.placement = Matrix4x4.CreateTranslation(c.X, eaves, c.Z - hd - 0.45f);
-        m.Extrude(new[] { new Vector2(-hw - 0.55f, -0.1f), new Vector2(hw + 0.55f, -0.1f), new Vector2(0f, rise) }, h.depth + 0.9f, roof);
-        m.Extrude(new[] { new Vector2(-hw, 0f), new Vector2(hw, 0f), new Vector2(0f, rise - 0.45f) }, h.depth + 0.02f, wall);
+        m.placement = Matrix4x4.CreateTranslation(c.X, eaves, c.Z - hd);
+        m.Extrude(new[] { new Vector2(-hw, 0f), new Vector2(hw, 0f), new Vector2(0f, rise) }, h.depth, wall);
         m.placement = Matrix4x4.Identity;
-        m.Box(c + new Vector3(0f, eaves + rise - 0.02f, 0f), new Vector3(0.18f, 0.12f, h.depth + 0.95f), Shade(roof, 0.7f));
+        Slab(m, new Vector2(c.X - hw - 0.55f, eaves - 0.35f), new Vector2(c.X, eaves + rise + 0.05f), c.Z, h.depth + 0.9f, roof);
+        Slab(m, new Vector2(c.X + hw + 0.55f, eaves - 0.35f), new Vector2(c.X, eaves + rise + 0.05f), c.Z, h.depth + 0.9f, roof);
+        m.Box(c + new Vector3(0f, eaves + rise + 0.12f, 0f), new Vector3(0.22f, 0.14f, h.depth + 0.95f), Shade(roof, 0.7f));
         // Chimney on the back slope.
         m.Box(c + new Vector3(-hw * 0.45f, eaves + rise * 0.75f, hd * 0.4f), new Vector3(0.6f, rise * 1.1f, 0.6f), Color.FromBytes(132, 70, 56));
         m.Box(c + new Vector3(-hw * 0.45f, eaves + rise * 1.32f, hd * 0.4f), new Vector3(0.72f, 0.12f, 0.72f), Stone);
@@ -120,16 +121,18 @@ internal static class ZombieLevelBuildings
             foreach (var sz in new[] { -1f, 1f })
                 m.Box(c + new Vector3(sx * hw, wallHeight * 0.5f, sz * hd), new Vector3(0.3f, wallHeight, 0.3f), Trim);
         }
-        m.placement = Matrix4x4.CreateTranslation(c.X, wallHeight, c.Z - hd - 0.4f);
-        var roofOutline = new[]
-        {
-            new Vector2(-hw - 0.5f, -0.1f), new Vector2(hw + 0.5f, -0.1f), new Vector2(hw * 0.62f, 2.6f),
-            new Vector2(0f, 3.8f), new Vector2(-hw * 0.62f, 2.6f),
-        };
-        m.Extrude(roofOutline, d + 0.8f, Color.FromBytes(84, 84, 90));
-        m.Extrude(new[] { new Vector2(-hw, 0f), new Vector2(hw, 0f), new Vector2(hw * 0.6f, 2.45f), new Vector2(0f, 3.6f), new Vector2(-hw * 0.6f, 2.45f) },
-            d + 0.04f, BarnRed);
+        // Gambrel roof: steep lower and shallow upper slabs on each side over five-sided gable walls.
+        m.placement = Matrix4x4.CreateTranslation(c.X, wallHeight, c.Z - hd);
+        m.Extrude(new[] { new Vector2(-hw, 0f), new Vector2(hw, 0f), new Vector2(hw * 0.62f, 2.6f), new Vector2(0f, 3.8f), new Vector2(-hw * 0.62f, 2.6f) },
+            d, BarnRed);
         m.placement = Matrix4x4.Identity;
+        var roofGrey = Color.FromBytes(84, 84, 90);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var knee = new Vector2(c.X + side * hw * 0.62f, wallHeight + 2.62f);
+            Slab(m, new Vector2(c.X + side * (hw + 0.45f), wallHeight - 0.35f), knee, c.Z, d + 0.8f, roofGrey);
+            Slab(m, knee, new Vector2(c.X, wallHeight + 3.86f), c.Z, d + 0.8f, roofGrey);
+        }
 
         // Big doors with the white X, on the south end.
         var south = c.Z - hd - 0.06f;
@@ -182,6 +185,17 @@ internal static class ZombieLevelBuildings
         m.placement = Matrix4x4.Identity;
         m.Box(c + new Vector3(0.6f, 1f, -1.55f), new Vector3(1.1f, 2f, 0.06f), Door);
         ZombieLevelWorld.Collider("Shed", c + new Vector3(0f, 1.4f, 0f), new Vector3(4f, 2.8f, 3f));
+    }
+
+    /// <summary>A roof slab 0.16 m thick from <paramref name="a"/> to <paramref name="b"/> (x and height), centred
+    /// on <paramref name="z"/> and <paramref name="depth"/> long along z.</summary>
+    private static void Slab(MeshBuilder m, Vector2 a, Vector2 b, float z, float depth, Color color)
+    {
+        var d = b - a;
+        var mid = (a + b) * 0.5f;
+        m.placement = Matrix4x4.CreateRotationZ(MathF.Atan2(d.Y, d.X)) * Matrix4x4.CreateTranslation(mid.X, mid.Y, z);
+        m.Box(Vector3.Zero, new Vector3(d.Length() + 0.1f, 0.16f, depth), color);
+        m.placement = Matrix4x4.Identity;
     }
 
     private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));

@@ -40,7 +40,7 @@ public static class ZombieLevelWorld
         RenderSettings.ambientSkyColor = new Color(0.44f, 0.4f, 0.56f);
         RenderSettings.ambientGroundColor = new Color(0.32f, 0.23f, 0.17f);
         RenderSettings.fog = true;
-        RenderSettings.fogDensity = 0.019f;
+        RenderSettings.fogDensity = 0.012f;
 
         var sunObject = new GameObject("Sun");
         var sun = sunObject.AddComponent<Light>();
