@@ -21,6 +21,15 @@ internal sealed class ZombieTestPlayer : PlayerBehaviour
 
     protected override void Awake() => SetInstance();
 
+    // The stand-in has none of the real player's parts, so none of its frame runs.
+    protected override void OnEnable() { }
+    protected override void Start() { }
+    protected override void Update() { }
+    protected override void LateUpdate() { }
+    protected override void FixedUpdate() { }
+    protected override void OnDisable() { }
+    protected override void OnDestroy() { }
+
     public override float GetNoise() => noise;
 
     public override void OnZombieHit(ZombieBehaviour zombie)
@@ -42,9 +51,12 @@ internal sealed class InertGrenade : AbstractGrenade
 internal sealed class SoldierDouble : EnemyBehaviour
 {
     protected override void Awake() { }
+    protected override void OnEnable() { }
     protected override void Start() { }
     protected override void Update() { }
     protected override void LateUpdate() { }
+    protected override void FixedUpdate() { }
+    protected override void OnDisable() { }
     protected override void OnDestroy() { }
 
     /// <summary>A bullet's worth of damage: the hit points drop, the change is told, and a lethal hit tells the death.</summary>

@@ -160,6 +160,9 @@ public sealed class ZombieCombatTests
         var blood = zombie.bloodEffect!.gameObject;
         host.StepSeconds(1.5f);
         Assert.True(zombie.animator!.GetCurrentAnimatorStateInfo(0).IsName(ZombieAnimations.DeathState));
+        var hips = zombie.animator.GetBoneTransform(Engine.Animation.HumanBone.Hips)!;
+        Assert.True(hips.position.Y < 0.35f, $"the body ends lying down, hips at {hips.position.Y:0.00} m");
+        Assert.True(System.MathF.Abs(Vector3.Dot(hips.up, Vector3.UnitY)) < 0.2f, "the body lies flat");
         Assert.True(blood.IsDestroyed, "the blood puff outlives its duration");
         Assert.False(zombie.IsDestroyed);
         host.StepSeconds(1.6f);
