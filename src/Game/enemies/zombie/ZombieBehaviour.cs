@@ -219,13 +219,15 @@ public partial class ZombieBehaviour : Base
     public Vector3 GetAttackSphereCenter() => transform.position + Vector3.Transform(AttackSphereOffset, transform.rotation);
 
     private static readonly Collider[] AttackHits = new Collider[8];
+    private static int playerLayerMask;
 
     /// <summary>The blow, called by the attack animation at the moment of impact: the player is struck when one of
     /// its colliders on the "Player" layer lies in the sphere in front of the zombie, whatever the state.</summary>
     public void OnAttack()
     {
-        var count = Physics.OverlapSphereNonAlloc(GetAttackSphereCenter(), AttackSphereRadius, AttackHits,
-            LayerMask.GetMask(Layers.Player));
+        if (playerLayerMask == 0)
+            playerLayerMask = LayerMask.GetMask(Layers.Player);
+        var count = Physics.OverlapSphereNonAlloc(GetAttackSphereCenter(), AttackSphereRadius, AttackHits, playerLayerMask);
         if (count == 0)
             return;
         var struck = AttackHits[0].GetComponent<PlayerBehaviour>();
