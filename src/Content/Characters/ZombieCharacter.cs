@@ -62,6 +62,7 @@ public static partial class ZombieCharacter
         zombie.characterController = capsule;
         zombie.navmeshAgent = agent;
         zombie.Validate();
+        root.AddComponent<ZombieSpacing>();
 
         HitBoxes(root, zombie);
         if (options.healthBar)

@@ -310,4 +310,26 @@ public sealed class ZombieStateTests
         zombie.ChangeState(zombie.attackState!);
         Assert.False(zombie.animator.GetBool(ZombieBehaviour.AttackHash));
     }
+
+    /// <summary>Agents do not avoid each other; zombies on top of each other step apart, and a dead one is left
+    /// where it fell.</summary>
+    [Fact]
+    public void Zombies_on_the_same_spot_step_apart_and_the_dead_stay_put()
+    {
+        using var host = GameHost.Create();
+        var zombies = new ZombieBehaviour[3];
+        ZombieFixtures.Arena(host, () =>
+        {
+            ZombieFixtures.Player(new Vector3(0f, 0f, -40f));
+            for (var i = 0; i < zombies.Length; i++)
+                zombies[i] = ZombieCharacter.Build(new Vector3(0.05f * i, 0f, 0f), 0f, ZombieFixtures.Bare);
+        });
+        zombies[2].OnGrenadeHit(ZombieFixtures.Grenade());
+        var fallen = zombies[2].transform.position;
+        host.StepSeconds(1f);
+        var apart = zombies[0].transform.position - zombies[1].transform.position;
+        apart.Y = 0f;
+        Assert.True(apart.Length() > 0.7f, $"the two zombies stand {apart.Length():0.00} m apart");
+        Assert.Equal(fallen, zombies[2].transform.position);
+    }
 }
