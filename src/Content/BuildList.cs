@@ -12,6 +12,7 @@ public static class BuildList
     {
         new SceneDefinition("Home", HomeScene.Build),
         new SceneDefinition("Level1", FirstLevelScene.Build),
+        ZombieLevelScene.Definition,
         Sandbox.Definition,
     };
 

@@ -3,6 +3,7 @@ using Engine;
 using Engine.AI;
 using Engine.Animation;
 using Korvath.Content.Kit;
+using Korvath.Content.Ui;
 
 namespace Korvath.Content.Characters;
 
@@ -96,6 +97,14 @@ public static class SoldierCharacter
         enemy.navmeshAgent = agent;
         enemy.Validate();
         root.AddComponent<EnemyBehaviourDebug>();
+        if (options.healthBar)
+            HealthBar.AddSoldierBar(root);
+        if (options.radarMarker)
+        {
+            var marker = root.AddComponent<EnemyRadarableObject>();
+            marker.RadarableImagePrefab = RadarMarkers.Soldier;
+            marker.Validate();
+        }
         return root;
     }
 

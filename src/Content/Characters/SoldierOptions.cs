@@ -36,4 +36,10 @@ public sealed record SoldierOptions
     public float innerAttackRadius { get; init; } = 35f;
     public float outerAttackRadius { get; init; } = 40f;
     public float maxDetectionRadius { get; init; } = 150f;
+
+    /// <summary>A health bar floats over the soldier.</summary>
+    public bool healthBar { get; init; } = true;
+
+    /// <summary>The soldier shows on the HUD radar; a scene that asks for it must have one.</summary>
+    public bool radarMarker { get; init; }
 }

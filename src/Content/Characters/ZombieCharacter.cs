@@ -12,7 +12,7 @@ namespace Korvath.Content.Characters;
 /// controller, a capsule mover and a navigation agent, the <see cref="ZombieBehaviour"/> with its eye, blood puff
 /// and patrol route, hit boxes for bullets, a health bar and a radar marker.
 /// </summary>
-public static partial class ZombieCharacter
+public static class ZombieCharacter
 {
     /// <summary>What a zombie's sight line can hit: level geometry, the player and vehicles (not other zombies,
     /// which carry their capsule on "Ignore Raycast" and their hit boxes on "EnemyDamagable").</summary>
@@ -115,13 +115,15 @@ public static partial class ZombieCharacter
         sphere.center = new Vector3(0f, 1.62f, 0.16f);
         sphere.radius = 0.15f;
 
-        AttachHitReceivers(zombie, body, head);
+        AttachHitReceivers(body, head);
         zombie.onDied += () => boxes.SetActive(false);
     }
 
-    /// <summary>Where the hit receivers are put on the zombie's hit boxes: a <c>ZombieDamagable</c> on
-    /// <paramref name="body"/> and a <c>ZombieDamagableHead</c> on <paramref name="head"/>, each forwarding bullet
-    /// hits to <paramref name="zombie"/> with its damage multiplier. They come with the weapons; until they are
-    /// wired here the boxes stop bullets without hurting.</summary>
-    static partial void AttachHitReceivers(ZombieBehaviour zombie, GameObject body, GameObject head);
+    /// <summary>The hit receivers on the zombie's hit boxes: the body passes bullet hits on as they are, the head
+    /// triples them and raises the headshot notice.</summary>
+    private static void AttachHitReceivers(GameObject body, GameObject head)
+    {
+        body.AddComponent<ZombieDamagable>().DamageMultiplier = 1f;
+        head.AddComponent<ZombieDamagableHead>().DamageMultiplier = 3f;
+    }
 }

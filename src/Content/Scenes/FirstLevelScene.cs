@@ -52,6 +52,7 @@ public static class FirstLevelScene
             finish = finish,
             shootFrequency = 0.6f,
             timeBeforeShot = 0.3f,
+            radarMarker = true,
         };
         Patroller("Soldier West", routes[0], common);
         Patroller("Soldier East", routes[1], common with { attackMotion = EnemyBehaviour.AttackMotion.Strafe });

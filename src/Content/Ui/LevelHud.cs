@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brenmoor;
+using Brenmoor.UI;
 using Engine;
 using Engine.UI;
 using Korvath.Content.Kit;
@@ -7,14 +8,17 @@ using Korvath.Content.Kit;
 namespace Korvath.Content.Ui;
 
 /// <summary>
-/// The shooter level's own overlay: the crosshair at the exact screen centre (where the aim ray goes) and a pause
-/// card with Resume and Home that shows while the game is paused, so Escape always has a way back.
+/// The shooter level's own overlay: the radar in the top-left corner, the crosshair at the exact screen centre (where
+/// the aim ray goes) and a pause card with Resume and Home that shows while the game is paused, so Escape always has
+/// a way back.
 /// </summary>
 public static class LevelHud
 {
     public static Canvas Build()
     {
         var canvas = UiTheme.Canvas("HUD", sortingOrder: 10);
+        canvas.gameObject.AddComponent<CanvasManager>();
+        RadarHud.Build(canvas.transform);
         var centre = new Vector2(0.5f, 0.5f);
 
         var cross = UiTheme.Rect("Crosshair", canvas.transform, centre, centre, Vector2.Zero, new Vector2(56f, 56f));

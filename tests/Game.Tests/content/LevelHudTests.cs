@@ -15,6 +15,7 @@ public sealed class LevelHudTests
         host.LoadTestScene(() =>
         {
             new GameObject("GameManager").AddComponent<GameManager>();
+            new GameObject("Player").AddComponent<TestPlayer>();
             LevelHud.Build();
         });
         host.Step();
