@@ -3,7 +3,8 @@ using Engine;
 
 namespace Korvath.App;
 
-/// <summary>The real game loop without a window: fixed 1/60 s frames, no input, no sound, no drawing.</summary>
+/// <summary>The real game loop without a window: fixed 1/60 s frames, no input but a script's, no sound, no drawing.
+/// It fails (exit code 2) when the run logged an error, so smoke checks catch a scene that misbehaves.</summary>
 internal static class HeadlessRun
 {
     public const float FrameSeconds = 1f / 60f;
@@ -27,6 +28,6 @@ internal static class HeadlessRun
                 errors++;
         }
         Console.WriteLine($"korvath: ran {ran} frames headless in '{SceneManager.GetActiveScene().name}' ({errors} errors logged).");
-        return 0;
+        return errors == 0 ? 0 : 2;
     }
 }
