@@ -1,0 +1,131 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Brenmoor.UI;
+using Engine;
+using Engine.AI;
+using Engine.Testing;
+using Korvath.Content;
+using Korvath.Content.Characters;
+using Korvath.Content.Kit;
+using Korvath.Content.Ui;
+using Korvath.Content.Weapons;
+
+namespace Korvath.Bench.Stress;
+
+/// <summary>A player who cannot be hurt, so the fight never ends: it stands on the "Player" layer, makes noise and
+/// shrugs off bullets and blows.</summary>
+public sealed class UnhurtPlayer : PlayerBehaviour
+{
+    protected override void Awake() => SetInstance();
+
+    protected override void Update() { }
+
+    protected override void LateUpdate() { }
+
+    public override float GetNoise() => 30f;
+
+    public override void OnBulletHit(EnemyBullet bullet) { }
+
+    public override void OnZombieHit(ZombieBehaviour zombie) { }
+}
+
+/// <summary>
+/// The battle: 50 soldiers and 50 zombies, all aware of the player who walks in a circle on open ground between low
+/// walls, soldiers shooting (their bullets spawn and fly), zombies running and striking, 200 of the player's bullets
+/// in flight, every enemy with a health bar and a radar marker, and the radar shown. One frame of game logic and
+/// engine (physics, navigation, animation, tweens, UI layout), without drawing.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn, Q3Column, MaxColumn]
+public class BattleFrameBenchmarks
+{
+    private HeadlessHost host = null!;
+    private Transform player = null!;
+    private int frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        BuildList.Install();
+        host = new HeadlessHost(1234, Startup.Hooks);
+        host.LoadScene("bench-battle", () =>
+        {
+            var floor = new GameObject("Floor");
+            floor.transform.position = new Vector3(0f, -0.5f, 0f);
+            floor.AddComponent<BoxCollider>().size = new Vector3(120f, 1f, 120f);
+            for (var i = 0; i < 8; i++)
+            {
+                var wall = new GameObject("Cover " + i);
+                var a = i * System.MathF.PI / 4f;
+                wall.transform.position = new Vector3(System.MathF.Cos(a) * 22f, 0.6f, System.MathF.Sin(a) * 22f);
+                wall.transform.eulerAngles = new Vector3(0f, -a * 57.29578f, 0f);
+                wall.AddComponent<BoxCollider>().size = new Vector3(0.6f, 1.2f, 4f);
+            }
+            var hud = UiTheme.Canvas("HUD");
+            hud.gameObject.AddComponent<CanvasManager>();
+            RadarHud.Build(hud.transform);
+
+            var go = new GameObject("Player") { layer = LayerMask.NameToLayer(Layers.Player) };
+            var capsule = go.AddComponent<CapsuleCollider>();
+            capsule.height = 1.8f;
+            capsule.center = new Vector3(0f, 0.9f, 0f);
+            go.AddComponent<Rigidbody>().isKinematic = true;
+            go.AddComponent<UnhurtPlayer>();
+            player = go.transform;
+
+            var soldier = new SoldierOptions { radarMarker = true, shootFrequency = 0.3f, timeBeforeShot = 0.1f };
+            for (var i = 0; i < 50; i++)
+            {
+                var a = i * (System.MathF.PI * 2f / 50f);
+                var r = 30f + (i % 3) * 6f;
+                SoldierCharacter.Build(new Vector3(System.MathF.Cos(a) * r, 0f, System.MathF.Sin(a) * r), -a * 57.29578f - 90f, soldier);
+            }
+            for (var i = 0; i < 50; i++)
+            {
+                var at = new Vector3((i % 10 - 4.5f) * 4f, 0f, (i / 10 - 2f) * 4f);
+                ZombieCharacter.Build(at, i * 37f, ZombieOptions.Idle, "Zombie " + i);
+            }
+            var bullet = BulletTemplates.Player(WeaponKind.AK);
+            for (var i = 0; i < 200; i++)
+            {
+                var at = new Vector3((i % 20 - 10f) * 2f, 3f + i / 20, 40f);
+                var b = EngineObject.Instantiate(bullet, at, Quaternion.Euler(-80f, 0f, 0f)).GetComponent<PlayerBullet>()!;
+                b.speed = 0.5f;
+                b.lifeTime = 1e6f;
+            }
+        });
+        NavSurface.Bake();
+        host.Step(180);
+    }
+
+    [Benchmark]
+    public void Frame()
+    {
+        frame++;
+        var a = frame * 0.004f;
+        player.position = new Vector3(System.MathF.Cos(a) * 8f, 0f, System.MathF.Sin(a) * 8f);
+        host.Step();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+}
+
+/// <summary>The same battle measured one frame per sample, for the distribution's tail.</summary>
+[MemoryDiagnoser]
+[SimpleJob(RunStrategy.Monitoring, iterationCount: 400, invocationCount: 1)]
+[MedianColumn, Q3Column, MaxColumn]
+public class BattleFrameTailBenchmarks
+{
+    private readonly BattleFrameBenchmarks battle = new();
+
+    [GlobalSetup]
+    public void Setup() => battle.Setup();
+
+    [Benchmark]
+    public void Frame() => battle.Frame();
+
+    [GlobalCleanup]
+    public void Cleanup() => battle.Cleanup();
+}
