@@ -43,7 +43,8 @@ public static class BulletTemplates
         additive = true,
     };
 
-    /// <summary>Concrete leaves a hole and dust, wood a hole and splinters, metal a hole and sparks.</summary>
+    /// <summary>Concrete leaves a hole and dust, wood a hole and splinters, metal a hole and sparks, earth and sand a
+    /// dark pit and dust.</summary>
     public static BulletDecals Decals => decals ??= new BulletDecals
     {
         name = "Bullet Decals",
@@ -53,6 +54,8 @@ public static class BulletTemplates
             Entry("Concrete", SurfaceMaterials.Concrete, ImpactEffects.ConcreteMark, ImpactEffects.Dust),
             Entry("Wood", SurfaceMaterials.Wood, ImpactEffects.WoodMark, ImpactEffects.Splinters),
             Entry("Metal", SurfaceMaterials.Metal, ImpactEffects.MetalMark, ImpactEffects.Sparks),
+            Entry("Ground", SurfaceMaterials.Ground, ImpactEffects.GroundMark, ImpactEffects.Dust),
+            Entry("Sand", SurfaceMaterials.Sand, ImpactEffects.GroundMark, ImpactEffects.Dust),
         },
     };
 

@@ -15,6 +15,7 @@ public static class ImpactEffects
     public static readonly Prefab ConcreteMark = Mark("Bullet Hole Concrete", new Color(0.16f, 0.15f, 0.14f, 0.92f), 0.09f);
     public static readonly Prefab WoodMark = Mark("Bullet Hole Wood", new Color(0.2f, 0.12f, 0.06f, 0.95f), 0.08f);
     public static readonly Prefab MetalMark = Mark("Bullet Hole Metal", new Color(0.1f, 0.1f, 0.11f, 0.95f), 0.065f);
+    public static readonly Prefab GroundMark = Mark("Bullet Mark Ground", new Color(0.22f, 0.17f, 0.12f, 0.85f), 0.14f);
 
     public static readonly Prefab Dust = Burst("Impact Dust", b =>
     {
