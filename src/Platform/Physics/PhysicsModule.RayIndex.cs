@@ -10,33 +10,72 @@ internal sealed partial class PhysicsModule
 {
     // Rays are the most frequent query (bullets, sight lines, feet, wheels). The broad-phase tree answered them in
     // several microseconds each inside a level, so rays use an index of their own: static shapes in a flat grid over
-    // x and z, walked cell by cell from the origin until the nearest hit is closer than the next cell; shapes too big
-    // for the grid, static colliders that have been moved by hand, and every body that moves are tested one by one
-    // after a box test.
+    // x and z. Shapes too big for the grid (a ground slab), static colliders that have been moved by hand, and every
+    // body that moves are tested first, one by one after a box test; their nearest hit bounds the walk. The walk is
+    // clipped to the box around the grid's shapes (a ray into the sky stops where it leaves the level), skips cells
+    // whose height range the ray passes over or under, and stops once the nearest hit is closer than the next cell.
     private const float RayCell = 4f;
     private const int MaxCellsPerShape = 64;
+
+    /// <summary>Shapes are entered into every cell their box comes this close to (metres), so that rounding in the
+    /// walk cannot skip a shape whose face lies on a cell boundary.</summary>
+    private const float CellMargin = 1e-3f;
+
+    /// <summary>A direction component smaller than this counts as parallel to the axis.</summary>
+    private const float Parallel = 1e-12f;
+
+    /// <summary>The cached world box and pose of an indexed static shape, kept together so that a ray's tests read
+    /// one place; <see cref="Half"/> is zero for a shape that is not a bare box (tested by its own ray test).</summary>
+    private struct IndexedBox
+    {
+        public Vector3 Min;
+        public Vector3 Max;
+        public Vector3 Center;
+        public Vector3 Half;
+        public Vector3 AxisX;
+        public Vector3 AxisY;
+        public Vector3 AxisZ;
+        public bool AxisAligned;
+    }
+
+    /// <summary>One shape in one cell, with a copy of its world box: a ray rejects most shapes of a cell without
+    /// reading anything else.</summary>
+    private struct CellEntry
+    {
+        public Vector3 Min;
+        public int Item;
+        public Vector3 Max;
+    }
 
     private bool rayIndexDirty = true;
     private float gridMinX;
     private float gridMinZ;
     private int gridW;
     private int gridD;
+    private int indexedCount;
     private int[] cellStart = Array.Empty<int>();
-    private int[] cellItems = Array.Empty<int>();
+    private CellEntry[] cellItems = Array.Empty<CellEntry>();
+    private float[] cellMinY = Array.Empty<float>();
+    private float[] cellMaxY = Array.Empty<float>();
+    private int[] cellFill = Array.Empty<int>();
     private RigidBodyShape[] indexed = Array.Empty<RigidBodyShape>();
+    private Collider[] indexedOwners = Array.Empty<Collider>();
     private int[] indexStamp = Array.Empty<int>();
-    private JBoundingBox[] indexedBoxes = Array.Empty<JBoundingBox>();
-    private Vector3[] boxCenter = Array.Empty<Vector3>();
-    private Quaternion[] boxRotation = Array.Empty<Quaternion>();
-    private Vector3[] boxHalf = Array.Empty<Vector3>();
+    private IndexedBox[] boxes = Array.Empty<IndexedBox>();
+    private bool[] inGrid = Array.Empty<bool>();
+    private Vector3 gridBoundsMin;
+    private Vector3 gridBoundsMax;
     private int stampGeneration;
-    private readonly List<RigidBodyShape> oversized = new();
+    private readonly List<int> oversized = new();
     private readonly List<Collider> loose = new();
     private readonly List<RigidBodyShape> collectScratch = new();
-    private readonly List<JBoundingBox> boxScratch = new();
+    private readonly List<Collider> ownerScratch = new();
 
-    // Result of the current ray walk.
+    // The current ray and the result of its walk.
     private bool rayCollectAll;
+    private Vector3 rayOrigin;
+    private Vector3 rayDir;
+    private Vector3 rayInverse;
     private float bestLambda;
     private RigidBodyShape? bestShape;
     private JVector bestNormal;
@@ -47,13 +86,9 @@ internal sealed partial class PhysicsModule
     {
         rayIndexDirty = false;
         collectScratch.Clear();
-        boxScratch.Clear();
+        ownerScratch.Clear();
         oversized.Clear();
         loose.Clear();
-        var minX = float.MaxValue;
-        var minZ = float.MaxValue;
-        var maxX = float.MinValue;
-        var maxZ = float.MinValue;
         foreach (var c in ownBodies)
         {
             if (c.IsCharacter || c.movedByHand)
@@ -63,96 +98,136 @@ internal sealed partial class PhysicsModule
             }
             foreach (var s in c.shapes)
             {
-                var b = s.WorldBoundingBox;
                 collectScratch.Add(s);
-                boxScratch.Add(b);
-                minX = MathF.Min(minX, b.Min.X);
-                minZ = MathF.Min(minZ, b.Min.Z);
-                maxX = MathF.Max(maxX, b.Max.X);
-                maxZ = MathF.Max(maxZ, b.Max.Z);
+                ownerScratch.Add(c);
             }
         }
-        if (collectScratch.Count == 0)
+        var n = collectScratch.Count;
+        indexedCount = n;
+        if (n == 0)
         {
             gridW = gridD = 0;
-            oversized.Clear();
-            indexed = Array.Empty<RigidBodyShape>();
             return;
         }
-        gridMinX = minX;
-        gridMinZ = minZ;
-        gridW = Math.Clamp((int)MathF.Ceiling((maxX - minX) / RayCell) + 1, 1, 4096);
-        gridD = Math.Clamp((int)MathF.Ceiling((maxZ - minZ) / RayCell) + 1, 1, 4096);
-        var cellSize = RayCell;
-        var cells = gridW * gridD;
-        var counts = new int[cells + 1];
-        indexed = collectScratch.ToArray();
-        indexStamp = new int[indexed.Length];
-        indexedBoxes = boxScratch.ToArray();
-        boxCenter = new Vector3[indexed.Length];
-        boxRotation = new Quaternion[indexed.Length];
-        boxHalf = new Vector3[indexed.Length];
-        for (var i = 0; i < indexed.Length; i++)
+        // Arrays only grow: a level that switches colliders on and off rebuilds without making garbage each time.
+        if (indexed.Length < n)
         {
-            if (indexed[i] is not ColliderBox b || b.RigidBody is not { } body)
-                continue;
-            boxCenter[i] = body.Position;
-            boxRotation[i] = body.Orientation;
-            boxHalf[i] = (Vector3)b.Size * 0.5f;
+            var capacity = Math.Max(n, indexed.Length * 2);
+            indexed = new RigidBodyShape[capacity];
+            indexedOwners = new Collider[capacity];
+            indexStamp = new int[capacity];
+            boxes = new IndexedBox[capacity];
+            inGrid = new bool[capacity];
         }
+        else
+        {
+            Array.Clear(indexed, n, indexed.Length - n);
+            Array.Clear(indexedOwners, n, indexedOwners.Length - n);
+        }
+        Array.Clear(indexStamp);
         stampGeneration = 0;
-        var inGrid = new bool[indexed.Length];
-        for (var i = 0; i < indexed.Length; i++)
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var i = 0; i < n; i++)
         {
-            Span(boxScratch[i], cellSize, out var x0, out var z0, out var x1, out var z1);
-            if ((x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerShape)
-            {
-                oversized.Add(indexed[i]);
-                continue;
-            }
-            inGrid[i] = true;
-            for (var z = z0; z <= z1; z++)
-            {
-                for (var x = x0; x <= x1; x++)
-                    counts[z * gridW + x + 1]++;
-            }
+            var s = collectScratch[i];
+            indexed[i] = s;
+            indexedOwners[i] = ownerScratch[i];
+            var b = s.WorldBoundingBox;
+            min = Vector3.Min(min, b.Min);
+            max = Vector3.Max(max, b.Max);
+            boxes[i] = s is ColliderBox box && box.RigidBody is { } body ? BoxPose(box, body) : default;
+            boxes[i].Min = b.Min;
+            boxes[i].Max = b.Max;
         }
-        for (var i = 1; i <= cells; i++)
-            counts[i] += counts[i - 1];
-        cellStart = counts;
-        cellItems = new int[counts[cells]];
-        var fill = new int[cells];
-        for (var i = 0; i < indexed.Length; i++)
+        collectScratch.Clear();
+        ownerScratch.Clear();
+        gridMinX = min.X - CellMargin;
+        gridMinZ = min.Z - CellMargin;
+        gridW = Math.Clamp((int)MathF.Ceiling((max.X - gridMinX) / RayCell) + 1, 1, 4096);
+        gridD = Math.Clamp((int)MathF.Ceiling((max.Z - gridMinZ) / RayCell) + 1, 1, 4096);
+        var cells = gridW * gridD;
+        if (cellStart.Length < cells + 1)
         {
+            cellStart = new int[cells + 1];
+            cellMinY = new float[cells];
+            cellMaxY = new float[cells];
+            cellFill = new int[cells];
+        }
+        var counts = cellStart;
+        Array.Clear(counts, 0, cells + 1);
+        Array.Fill(cellMinY, float.MaxValue, 0, cells);
+        Array.Fill(cellMaxY, float.MinValue, 0, cells);
+        gridBoundsMin = new Vector3(float.MaxValue);
+        gridBoundsMax = new Vector3(float.MinValue);
+        for (var i = 0; i < n; i++)
+        {
+            Span(i, out var x0, out var z0, out var x1, out var z1);
+            inGrid[i] = (x1 - x0 + 1) * (z1 - z0 + 1) <= MaxCellsPerShape;
             if (!inGrid[i])
+            {
+                oversized.Add(i);
                 continue;
-            Span(boxScratch[i], cellSize, out var x0, out var z0, out var x1, out var z1);
+            }
+            gridBoundsMin = Vector3.Min(gridBoundsMin, boxes[i].Min);
+            gridBoundsMax = Vector3.Max(gridBoundsMax, boxes[i].Max);
+            var lowY = boxes[i].Min.Y - CellMargin;
+            var highY = boxes[i].Max.Y + CellMargin;
             for (var z = z0; z <= z1; z++)
             {
                 for (var x = x0; x <= x1; x++)
                 {
                     var cell = z * gridW + x;
-                    cellItems[cellStart[cell] + fill[cell]++] = i;
+                    counts[cell + 1]++;
+                    cellMinY[cell] = MathF.Min(cellMinY[cell], lowY);
+                    cellMaxY[cell] = MathF.Max(cellMaxY[cell], highY);
+                }
+            }
+        }
+        gridBoundsMin -= new Vector3(CellMargin);
+        gridBoundsMax += new Vector3(CellMargin);
+        for (var i = 1; i <= cells; i++)
+            counts[i] += counts[i - 1];
+        if (cellItems.Length < counts[cells])
+            cellItems = new CellEntry[Math.Max(counts[cells], cellItems.Length * 2)];
+        Array.Clear(cellFill, 0, cells);
+        for (var i = 0; i < n; i++)
+        {
+            if (!inGrid[i])
+                continue;
+            Span(i, out var x0, out var z0, out var x1, out var z1);
+            for (var z = z0; z <= z1; z++)
+            {
+                for (var x = x0; x <= x1; x++)
+                {
+                    var cell = z * gridW + x;
+                    cellItems[cellStart[cell] + cellFill[cell]++] = new CellEntry { Min = boxes[i].Min, Item = i, Max = boxes[i].Max };
                 }
             }
         }
     }
 
-    private void Span(in JBoundingBox b, float cellSize, out int x0, out int z0, out int x1, out int z1)
+    /// <summary>The cells the box of indexed shape <paramref name="i"/> touches, widened by the cell margin.</summary>
+    private void Span(int i, out int x0, out int z0, out int x1, out int z1)
     {
-        x0 = Math.Clamp((int)((b.Min.X - gridMinX) / cellSize), 0, gridW - 1);
-        z0 = Math.Clamp((int)((b.Min.Z - gridMinZ) / cellSize), 0, gridD - 1);
-        x1 = Math.Clamp((int)((b.Max.X - gridMinX) / cellSize), 0, gridW - 1);
-        z1 = Math.Clamp((int)((b.Max.Z - gridMinZ) / cellSize), 0, gridD - 1);
+        var inverse = 1f / RayCell;
+        x0 = Math.Clamp((int)MathF.Floor((boxes[i].Min.X - CellMargin - gridMinX) * inverse), 0, gridW - 1);
+        z0 = Math.Clamp((int)MathF.Floor((boxes[i].Min.Z - CellMargin - gridMinZ) * inverse), 0, gridD - 1);
+        x1 = Math.Clamp((int)MathF.Floor((boxes[i].Max.X + CellMargin - gridMinX) * inverse), 0, gridW - 1);
+        z1 = Math.Clamp((int)MathF.Floor((boxes[i].Max.Z + CellMargin - gridMinZ) * inverse), 0, gridD - 1);
     }
 
-    /// <summary>Walks the ray through every shape that passes the query filter: keeps the nearest hit in
-    /// <see cref="bestShape"/>, or with <paramref name="all"/> hands every hit to <see cref="CollectHit"/>.</summary>
+    /// <summary>Walks the ray (unit <paramref name="dir"/>) through every shape that passes the query filter: keeps
+    /// the nearest hit in <see cref="bestShape"/>, or with <paramref name="all"/> hands every hit to
+    /// <see cref="CollectHit"/>.</summary>
     private bool WalkRay(Vector3 origin, Vector3 dir, float maxDistance, bool all)
     {
         if (rayIndexDirty)
             RebuildRayIndex();
         rayCollectAll = all;
+        rayOrigin = origin;
+        rayDir = dir;
+        rayInverse = new Vector3(Inverse(dir.X), Inverse(dir.Y), Inverse(dir.Z));
         bestLambda = maxDistance;
         bestShape = null;
         bestNormal = JVector.Zero;
@@ -161,15 +236,22 @@ internal sealed partial class PhysicsModule
             Array.Clear(indexStamp);
             stampGeneration = 1;
         }
-        if (gridW > 0)
-            WalkGrid(origin, dir, maxDistance);
+        if (queryOnly is not null)
+        {
+            // One collider: its own shapes, at their live poses.
+            var own = queryOnly.shapes;
+            for (var k = 0; k < own.Count; k++)
+                TestShape(own[k]);
+            return bestShape is not null;
+        }
+        // Everything outside the grid first: a hit on the ground or a moving body cuts the grid walk short.
         for (var i = 0; i < oversized.Count; i++)
-            TestShape(oversized[i], origin, dir);
+            TestIndexed(oversized[i]);
         for (var i = 0; i < loose.Count; i++)
         {
             var shapes = loose[i].shapes;
             for (var k = 0; k < shapes.Count; k++)
-                TestShape(shapes[k], origin, dir);
+                TestShape(shapes[k]);
         }
         for (var i = 0; i < rigidbodies.Count; i++)
         {
@@ -178,92 +260,141 @@ internal sealed partial class PhysicsModule
             {
                 var shapes = members[j].shapes;
                 for (var k = 0; k < shapes.Count; k++)
-                    TestShape(shapes[k], origin, dir);
+                    TestShape(shapes[k]);
             }
         }
+        if (gridW > 0)
+            WalkGrid();
         return bestShape is not null;
     }
 
-    private void WalkGrid(Vector3 origin, Vector3 dir, float maxDistance)
+    private static float Inverse(float d) => MathF.Abs(d) < Parallel ? (d < 0f ? -1f / Parallel : 1f / Parallel) : 1f / d;
+
+    private void WalkGrid()
     {
-        var cell = RayCell;
-        var ox = (origin.X - gridMinX) / cell;
-        var oz = (origin.Z - gridMinZ) / cell;
-        // Clip the ray to the grid's x-z rectangle.
-        var tMin = 0f;
-        var tMax = maxDistance;
-        if (!Clip(ox, dir.X / cell, gridW, ref tMin, ref tMax) || !Clip(oz, dir.Z / cell, gridD, ref tMin, ref tMax))
+        var o = rayOrigin;
+        var d = rayDir;
+        // Clip to the box around the grid's shapes, without branches: random ray directions make every branch on
+        // a sign a coin toss for the processor.
+        var c0 = (gridBoundsMin - o) * rayInverse;
+        var c1 = (gridBoundsMax - o) * rayInverse;
+        var cNear = Vector3.MinNative(c0, c1);
+        var cFar = Vector3.MaxNative(c0, c1);
+        var tMin = float.MaxNative(float.MaxNative(cNear.X, cNear.Y), float.MaxNative(cNear.Z, 0f));
+        var tMax = float.MinNative(float.MinNative(cFar.X, cFar.Y), float.MinNative(cFar.Z, bestLambda));
+        if (!(tMin <= tMax))
             return;
-        var px = ox + dir.X / cell * tMin;
-        var pz = oz + dir.Z / cell * tMin;
+        const float inverseCell = 1f / RayCell;
+        var px = (o.X + d.X * tMin - gridMinX) * inverseCell;
+        var pz = (o.Z + d.Z * tMin - gridMinZ) * inverseCell;
         var x = Math.Clamp((int)MathF.Floor(px), 0, gridW - 1);
         var z = Math.Clamp((int)MathF.Floor(pz), 0, gridD - 1);
-        var stepX = dir.X > 0f ? 1 : dir.X < 0f ? -1 : 0;
-        var stepZ = dir.Z > 0f ? 1 : dir.Z < 0f ? -1 : 0;
-        var dxCells = dir.X / cell;
-        var dzCells = dir.Z / cell;
-        var tDeltaX = stepX != 0 ? MathF.Abs(1f / dxCells) : float.PositiveInfinity;
-        var tDeltaZ = stepZ != 0 ? MathF.Abs(1f / dzCells) : float.PositiveInfinity;
-        var tNextX = stepX > 0 ? tMin + (x + 1 - px) * tDeltaX : stepX < 0 ? tMin + (px - x) * tDeltaX : float.PositiveInfinity;
-        var tNextZ = stepZ > 0 ? tMin + (z + 1 - pz) * tDeltaZ : stepZ < 0 ? tMin + (pz - z) * tDeltaZ : float.PositiveInfinity;
+        // With the inverse direction clamped for a parallel axis, the next boundary on that axis is simply very far.
+        var stepX = d.X >= 0f ? 1 : -1;
+        var stepZ = d.Z >= 0f ? 1 : -1;
+        var tDeltaX = MathF.Abs(RayCell * rayInverse.X);
+        var tDeltaZ = MathF.Abs(RayCell * rayInverse.Z);
+        var tNextX = tMin + float.MaxNative(d.X >= 0f ? x + 1 - px : px - x, 0f) * tDeltaX;
+        var tNextZ = tMin + float.MaxNative(d.Z >= 0f ? z + 1 - pz : pz - z, 0f) * tDeltaZ;
+        var tIn = tMin;
         while (true)
         {
+            var tOut = float.MinNative(float.MinNative(tNextX, tNextZ), tMax);
             var index = z * gridW + x;
-            for (var i = cellStart[index]; i < cellStart[index + 1]; i++)
+            var y0 = o.Y + d.Y * tIn;
+            var y1 = o.Y + d.Y * tOut;
+            if (float.MaxNative(y0, y1) >= cellMinY[index] && float.MinNative(y0, y1) <= cellMaxY[index])
             {
-                var item = cellItems[i];
-                if (indexStamp[item] == stampGeneration)
-                    continue;
-                indexStamp[item] = stampGeneration;
-                TestIndexed(item, origin, dir);
+                var end = cellStart[index + 1];
+                var ro = rayOrigin;
+                var ri = rayInverse;
+                for (var i = cellStart[index]; i < end; i++)
+                {
+                    ref readonly var entry = ref cellItems[i];
+                    // The slab test of the entry's box, inline; tMax never exceeds the nearest hit so far.
+                    var t0 = (entry.Min - ro) * ri;
+                    var t1 = (entry.Max - ro) * ri;
+                    var near = Vector3.MinNative(t0, t1);
+                    var far = Vector3.MaxNative(t0, t1);
+                    if (float.MaxNative(float.MaxNative(near.X, near.Y), float.MaxNative(near.Z, 0f)) >
+                        float.MinNative(float.MinNative(far.X, far.Y), float.MinNative(far.Z, tMax)))
+                        continue;
+                    // A shape spans several cells: test it once per ray.
+                    var item = entry.Item;
+                    if (indexStamp[item] == stampGeneration)
+                        continue;
+                    indexStamp[item] = stampGeneration;
+                    TestIndexedExact(item);
+                    if (!rayCollectAll && bestLambda < tMax)
+                        tMax = bestLambda;
+                }
             }
-            var tExit = MathF.Min(tNextX, tNextZ);
-            if (tExit >= tMax || (!rayCollectAll && bestShape is not null && bestLambda <= tExit))
+            if (tOut >= tMax)
                 return;
-            if (tNextX < tNextZ)
-            {
-                x += stepX;
-                tNextX += tDeltaX;
-            }
-            else
-            {
-                z += stepZ;
-                tNextZ += tDeltaZ;
-            }
+            tIn = tOut;
+            var alongX = tNextX < tNextZ ? 1 : 0;
+            x += alongX * stepX;
+            z += (1 - alongX) * stepZ;
+            tNextX += alongX * tDeltaX;
+            tNextZ += (1 - alongX) * tDeltaZ;
             if ((uint)x >= (uint)gridW || (uint)z >= (uint)gridD)
                 return;
         }
     }
 
-    private static bool Clip(float o, float d, int size, ref float tMin, ref float tMax)
+    /// <summary>Whether the current ray meets the box between 0 and the nearest hit so far (a conservative test:
+    /// a direction parallel to an axis is treated as very steep rather than exactly flat).</summary>
+    private bool SlabHit(Vector3 min, Vector3 max)
     {
-        if (MathF.Abs(d) < 1e-12f)
-            return o >= 0f && o <= size;
-        var t0 = (0f - o) / d;
-        var t1 = (size - o) / d;
-        if (t0 > t1)
-            (t0, t1) = (t1, t0);
-        tMin = MathF.Max(tMin, t0);
-        tMax = MathF.Min(tMax, t1);
-        return tMin <= tMax;
+        // The native minimum and maximum skip the NaN and signed-zero handling of Math.Min/Max; no NaN can arise
+        // here (finite origin, finite inverse direction, finite bounds).
+        var t0 = (min - rayOrigin) * rayInverse;
+        var t1 = (max - rayOrigin) * rayInverse;
+        var near = Vector3.MinNative(t0, t1);
+        var far = Vector3.MaxNative(t0, t1);
+        var enter = float.MaxNative(float.MaxNative(near.X, near.Y), float.MaxNative(near.Z, 0f));
+        var exit = float.MinNative(float.MinNative(far.X, far.Y), float.MinNative(far.Z, bestLambda));
+        return enter <= exit;
     }
 
-    /// <summary>Tests an indexed static shape from the poses cached when the index was built.</summary>
-    private void TestIndexed(int item, Vector3 origin, Vector3 dir)
+    /// <summary>Tests an indexed static shape from the bounds and pose cached when the index was built. A box is
+    /// tested before the query filter: the filter reads the collider and its object, the test only this entry.</summary>
+    private void TestIndexed(int item)
     {
-        if (!SlabHit(indexedBoxes[item], origin, dir, bestLambda))
-            return;
-        var shape = indexed[item];
-        if (boxHalf[item] == Vector3.Zero)
+        if (SlabHit(boxes[item].Min, boxes[item].Max))
+            TestIndexedExact(item);
+    }
+
+    private void TestIndexedExact(int item)
+    {
+        ref readonly var box = ref boxes[item];
+        if (box.Half == Vector3.Zero)
         {
-            TestShape(shape, origin, dir);
+            TestShape(indexed[item]);
             return;
         }
-        if (!PreFilter(shape))
+        JVector normal;
+        float lambda;
+        if (box.AxisAligned ? !AlignedBoxRay(box, out normal, out lambda) : !BoxRay(box, rayOrigin, rayDir, out normal, out lambda))
             return;
-        if (!BoxRay(boxCenter[item], boxRotation[item], boxHalf[item], origin, dir, out var normal, out var lambda) || lambda > bestLambda)
+        if (lambda > bestLambda || !PreFilter(indexedOwners[item]))
             return;
-        Accept(shape, lambda, normal);
+        Accept(indexed[item], lambda, normal);
+    }
+
+    private static IndexedBox BoxPose(ColliderBox box, Jitter2.Dynamics.RigidBody body)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(body.Orientation));
+        return new IndexedBox
+        {
+            Center = body.Position,
+            Half = (Vector3)box.Size * 0.5f,
+            AxisX = new Vector3(m.M11, m.M12, m.M13),
+            AxisY = new Vector3(m.M21, m.M22, m.M23),
+            AxisZ = new Vector3(m.M31, m.M32, m.M33),
+            AxisAligned = m.M11 == 1f && m.M22 == 1f && m.M33 == 1f && m.M12 == 0f && m.M13 == 0f && m.M21 == 0f &&
+                          m.M23 == 0f && m.M31 == 0f && m.M32 == 0f,
+        };
     }
 
     private void Accept(RigidBodyShape shape, float lambda, JVector normal)
@@ -278,103 +409,107 @@ internal sealed partial class PhysicsModule
         bestNormal = normal;
     }
 
-    private void TestShape(RigidBodyShape shape, Vector3 origin, Vector3 dir)
+    /// <summary>Tests a shape at its live pose (moving bodies, moved static colliders, non-box shapes).</summary>
+    private void TestShape(RigidBodyShape shape)
     {
         var box = shape.WorldBoundingBox;
-        if (!SlabHit(box, origin, dir, bestLambda))
-            return;
-        if (!PreFilter(shape))
+        if (!SlabHit(box.Min, box.Max))
             return;
         JVector normal;
         float lambda;
         if (shape is ColliderBox primitiveBox)
         {
-            var body = primitiveBox.RigidBody;
-            if (body is null || !BoxRay(body.Position, body.Orientation, (Vector3)primitiveBox.Size * 0.5f, origin, dir, out normal, out lambda) ||
-                lambda > bestLambda)
+            if (primitiveBox.RigidBody is not { } body || !BoxRay(BoxPose(primitiveBox, body), rayOrigin, rayDir, out normal, out lambda) ||
+                lambda > bestLambda || !PreFilter(shape))
                 return;
         }
         else
         {
-            JVector o = origin;
-            JVector d = dir;
+            if (!PreFilter(shape))
+                return;
+            JVector o = rayOrigin;
+            JVector d = rayDir;
             if (!shape.RayCast(o, d, out normal, out lambda) || lambda <= 0f || lambda > bestLambda)
                 return;
         }
         Accept(shape, lambda, normal);
     }
 
-    /// <summary>An exact ray test against a box in its own frame; a ray starting inside reports nothing.</summary>
-    private static bool BoxRay(Vector3 center, Quaternion q, Vector3 half, Vector3 origin, Vector3 dir, out JVector normal,
-        out float lambda)
+    /// <summary>An exact ray test against a box in its own frame; a ray starting inside (or on its surface) reports
+    /// nothing.</summary>
+    private static bool BoxRay(in IndexedBox box, Vector3 origin, Vector3 dir, out JVector normal, out float lambda)
     {
         normal = JVector.Zero;
         lambda = 0f;
-        var inverse = Quaternion.Conjugate(q);
-        var lo = Vector3.Transform(origin - center, inverse);
-        var ld = Vector3.Transform(dir, inverse);
+        var rel = origin - box.Center;
         var tEnter = float.NegativeInfinity;
         var tExit = float.PositiveInfinity;
         var axis = -1;
         var sign = 0f;
-        for (var i = 0; i < 3; i++)
-        {
-            var o = i == 0 ? lo.X : i == 1 ? lo.Y : lo.Z;
-            var d = i == 0 ? ld.X : i == 1 ? ld.Y : ld.Z;
-            var h = i == 0 ? half.X : i == 1 ? half.Y : half.Z;
-            if (MathF.Abs(d) < 1e-12f)
-            {
-                if (o < -h || o > h)
-                    return false;
-                continue;
-            }
-            var inv = 1f / d;
-            var t0 = (-h - o) * inv;
-            var t1 = (h - o) * inv;
-            var s = -1f;
-            if (t0 > t1)
-            {
-                (t0, t1) = (t1, t0);
-                s = 1f;
-            }
-            if (t0 > tEnter)
-            {
-                tEnter = t0;
-                axis = i;
-                sign = s;
-            }
-            tExit = MathF.Min(tExit, t1);
-            if (tEnter > tExit)
-                return false;
-        }
+        if (!BoxSlab(0, Vector3.Dot(box.AxisX, rel), Vector3.Dot(box.AxisX, dir), box.Half.X, ref tEnter, ref tExit, ref axis, ref sign) ||
+            !BoxSlab(1, Vector3.Dot(box.AxisY, rel), Vector3.Dot(box.AxisY, dir), box.Half.Y, ref tEnter, ref tExit, ref axis, ref sign) ||
+            !BoxSlab(2, Vector3.Dot(box.AxisZ, rel), Vector3.Dot(box.AxisZ, dir), box.Half.Z, ref tEnter, ref tExit, ref axis, ref sign))
+            return false;
         if (axis < 0 || tEnter <= 0f)
             return false;
         lambda = tEnter;
-        var local = axis == 0 ? new Vector3(sign, 0f, 0f) : axis == 1 ? new Vector3(0f, sign, 0f) : new Vector3(0f, 0f, sign);
-        normal = Vector3.Transform(local, q);
+        normal = (axis == 0 ? box.AxisX : axis == 1 ? box.AxisY : box.AxisZ) * sign;
         return true;
     }
 
-    private static bool SlabHit(in JBoundingBox box, Vector3 o, Vector3 d, float maxT)
+    /// <summary>The exact test of an unrotated box with the ray's cached inverse direction (no divisions); a
+    /// direction parallel to an axis takes the general test, which treats it exactly.</summary>
+    private bool AlignedBoxRay(in IndexedBox box, out JVector normal, out float lambda)
     {
-        var tMin = 0f;
-        var tMax = maxT;
-        return Slab(o.X, d.X, box.Min.X, box.Max.X, ref tMin, ref tMax) &&
-               Slab(o.Y, d.Y, box.Min.Y, box.Max.Y, ref tMin, ref tMax) &&
-               Slab(o.Z, d.Z, box.Min.Z, box.Max.Z, ref tMin, ref tMax);
+        var d = rayDir;
+        if (MathF.Abs(d.X) < Parallel || MathF.Abs(d.Y) < Parallel || MathF.Abs(d.Z) < Parallel)
+            return BoxRay(box, rayOrigin, d, out normal, out lambda);
+        var t0 = (box.Center - box.Half - rayOrigin) * rayInverse;
+        var t1 = (box.Center + box.Half - rayOrigin) * rayInverse;
+        var near = Vector3.MinNative(t0, t1);
+        var far = Vector3.MaxNative(t0, t1);
+        var exit = float.MinNative(float.MinNative(far.X, far.Y), far.Z);
+        // The entering face is the axis of the latest entry; its outward normal faces against the ray.
+        Vector3 n;
+        if (near.X >= near.Y && near.X >= near.Z)
+        {
+            lambda = near.X;
+            n = new Vector3(d.X > 0f ? -1f : 1f, 0f, 0f);
+        }
+        else if (near.Y >= near.Z)
+        {
+            lambda = near.Y;
+            n = new Vector3(0f, d.Y > 0f ? -1f : 1f, 0f);
+        }
+        else
+        {
+            lambda = near.Z;
+            n = new Vector3(0f, 0f, d.Z > 0f ? -1f : 1f);
+        }
+        normal = n;
+        return lambda > 0f && lambda <= exit;
     }
 
-    private static bool Slab(float o, float d, float min, float max, ref float tMin, ref float tMax)
+    private static bool BoxSlab(int i, float o, float d, float h, ref float tEnter, ref float tExit, ref int axis, ref float sign)
     {
-        if (MathF.Abs(d) < 1e-12f)
-            return o >= min && o <= max;
+        if (MathF.Abs(d) < Parallel)
+            return o >= -h && o <= h;
         var inv = 1f / d;
-        var t0 = (min - o) * inv;
-        var t1 = (max - o) * inv;
+        var t0 = (-h - o) * inv;
+        var t1 = (h - o) * inv;
+        var s = -1f;
         if (t0 > t1)
+        {
             (t0, t1) = (t1, t0);
-        tMin = MathF.Max(tMin, t0);
-        tMax = MathF.Min(tMax, t1);
-        return tMin <= tMax;
+            s = 1f;
+        }
+        if (t0 > tEnter)
+        {
+            tEnter = t0;
+            axis = i;
+            sign = s;
+        }
+        tExit = float.MinNative(tExit, t1);
+        return tEnter <= tExit;
     }
 }
