@@ -85,9 +85,9 @@ internal sealed partial class PhysicsModule
         if (!(maxDistance > 0f) || direction.LengthSquared() < 1e-12f || !IsFinite(origin))
             return false;
         var dir = Vector3.Normalize(direction);
-        if (!WalkRay(origin, dir, maxDistance, all: false) || bestShape is not IColliderShape s)
+        if (!WalkRay(origin, dir, maxDistance, all: false) || bestCollider is not { } c)
             return false;
-        hit.collider = s.owner;
+        hit.collider = c;
         hit.distance = bestLambda;
         hit.point = origin + dir * bestLambda;
         hit.normal = Normalized(bestNormal);

@@ -47,6 +47,15 @@ internal sealed partial class PhysicsModule
         public Vector3 Max;
     }
 
+    /// <summary>A cell's run of entries and the height range its shapes cover, read together by the walk.</summary>
+    private struct Cell
+    {
+        public int Start;
+        public int End;
+        public float MinY;
+        public float MaxY;
+    }
+
     private bool rayIndexDirty = true;
     private float gridMinX;
     private float gridMinZ;
@@ -58,8 +67,11 @@ internal sealed partial class PhysicsModule
     private float[] cellMinY = Array.Empty<float>();
     private float[] cellMaxY = Array.Empty<float>();
     private int[] cellFill = Array.Empty<int>();
+    private Cell[] cellInfo = Array.Empty<Cell>();
     private RigidBodyShape[] indexed = Array.Empty<RigidBodyShape>();
     private Collider[] indexedOwners = Array.Empty<Collider>();
+    private GameObject[] indexedObjects = Array.Empty<GameObject>();
+    private bool[] indexedTriggers = Array.Empty<bool>();
     private int[] indexStamp = Array.Empty<int>();
     private IndexedBox[] boxes = Array.Empty<IndexedBox>();
     private bool[] inGrid = Array.Empty<bool>();
@@ -78,6 +90,7 @@ internal sealed partial class PhysicsModule
     private Vector3 rayInverse;
     private float bestLambda;
     private RigidBodyShape? bestShape;
+    private Collider? bestCollider;
     private JVector bestNormal;
 
     private void MarkRayIndexDirty() => rayIndexDirty = true;
@@ -115,6 +128,8 @@ internal sealed partial class PhysicsModule
             var capacity = Math.Max(n, indexed.Length * 2);
             indexed = new RigidBodyShape[capacity];
             indexedOwners = new Collider[capacity];
+            indexedObjects = new GameObject[capacity];
+            indexedTriggers = new bool[capacity];
             indexStamp = new int[capacity];
             boxes = new IndexedBox[capacity];
             inGrid = new bool[capacity];
@@ -123,6 +138,7 @@ internal sealed partial class PhysicsModule
         {
             Array.Clear(indexed, n, indexed.Length - n);
             Array.Clear(indexedOwners, n, indexedOwners.Length - n);
+            Array.Clear(indexedObjects, n, indexedObjects.Length - n);
         }
         Array.Clear(indexStamp);
         stampGeneration = 0;
@@ -133,6 +149,8 @@ internal sealed partial class PhysicsModule
             var s = collectScratch[i];
             indexed[i] = s;
             indexedOwners[i] = ownerScratch[i];
+            indexedObjects[i] = ownerScratch[i].gameObject;
+            indexedTriggers[i] = ownerScratch[i].isTrigger;
             var b = s.WorldBoundingBox;
             min = Vector3.Min(min, b.Min);
             max = Vector3.Max(max, b.Max);
@@ -153,6 +171,7 @@ internal sealed partial class PhysicsModule
             cellMinY = new float[cells];
             cellMaxY = new float[cells];
             cellFill = new int[cells];
+            cellInfo = new Cell[cells];
         }
         var counts = cellStart;
         Array.Clear(counts, 0, cells + 1);
@@ -205,6 +224,8 @@ internal sealed partial class PhysicsModule
                 }
             }
         }
+        for (var i = 0; i < cells; i++)
+            cellInfo[i] = new Cell { Start = cellStart[i], End = cellStart[i + 1], MinY = cellMinY[i], MaxY = cellMaxY[i] };
     }
 
     /// <summary>The cells the box of indexed shape <paramref name="i"/> touches, widened by the cell margin.</summary>
@@ -230,6 +251,7 @@ internal sealed partial class PhysicsModule
         rayInverse = new Vector3(Inverse(dir.X), Inverse(dir.Y), Inverse(dir.Z));
         bestLambda = maxDistance;
         bestShape = null;
+        bestCollider = null;
         bestNormal = JVector.Zero;
         if (++stampGeneration == int.MaxValue)
         {
@@ -300,15 +322,15 @@ internal sealed partial class PhysicsModule
         while (true)
         {
             var tOut = float.MinNative(float.MinNative(tNextX, tNextZ), tMax);
-            var index = z * gridW + x;
+            ref readonly var cell = ref cellInfo[z * gridW + x];
             var y0 = o.Y + d.Y * tIn;
             var y1 = o.Y + d.Y * tOut;
-            if (float.MaxNative(y0, y1) >= cellMinY[index] && float.MinNative(y0, y1) <= cellMaxY[index])
+            if (float.MaxNative(y0, y1) >= cell.MinY && float.MinNative(y0, y1) <= cell.MaxY)
             {
-                var end = cellStart[index + 1];
+                var end = cell.End;
                 var ro = rayOrigin;
                 var ri = rayInverse;
-                for (var i = cellStart[index]; i < end; i++)
+                for (var i = cell.Start; i < end; i++)
                 {
                     ref readonly var entry = ref cellItems[i];
                     // The slab test of the entry's box, inline; tMax never exceeds the nearest hit so far.
@@ -361,7 +383,8 @@ internal sealed partial class PhysicsModule
     /// tested before the query filter: the filter reads the collider and its object, the test only this entry.</summary>
     private void TestIndexed(int item)
     {
-        if (SlabHit(boxes[item].Min, boxes[item].Max))
+        // An unrotated box is its own bounds: its exact test is the box test.
+        if (boxes[item].AxisAligned || SlabHit(boxes[item].Min, boxes[item].Max))
             TestIndexedExact(item);
     }
 
@@ -377,9 +400,22 @@ internal sealed partial class PhysicsModule
         float lambda;
         if (box.AxisAligned ? !AlignedBoxRay(box, out normal, out lambda) : !BoxRay(box, rayOrigin, rayDir, out normal, out lambda))
             return;
-        if (lambda > bestLambda || !PreFilter(indexedOwners[item]))
+        if (lambda > bestLambda || !PreFilterIndexed(item))
             return;
-        Accept(indexed[item], lambda, normal);
+        Accept(indexed[item], indexedOwners[item], lambda, normal);
+    }
+
+    /// <summary>The query filter for an indexed static collider, from what the index keeps of it: such a collider is
+    /// registered, detects and is no rigidbody's (or it would not be indexed), and a changed trigger flag rebuilds the
+    /// index; only its layer is read live.</summary>
+    private bool PreFilterIndexed(int item)
+    {
+        var c = indexedOwners[item];
+        if (queryOnly is not null || queryExcludeTree is not null)
+            return PreFilter(c);
+        if (c == queryExclude || (indexedTriggers[item] && !queryTriggers))
+            return false;
+        return (queryMask & (1 << indexedObjects[item].layer)) != 0;
     }
 
     private static IndexedBox BoxPose(ColliderBox box, Jitter2.Dynamics.RigidBody body)
@@ -397,7 +433,7 @@ internal sealed partial class PhysicsModule
         };
     }
 
-    private void Accept(RigidBodyShape shape, float lambda, JVector normal)
+    private void Accept(RigidBodyShape shape, Collider owner, float lambda, JVector normal)
     {
         if (rayCollectAll)
         {
@@ -406,6 +442,7 @@ internal sealed partial class PhysicsModule
         }
         bestLambda = lambda;
         bestShape = shape;
+        bestCollider = owner;
         bestNormal = normal;
     }
 
@@ -432,7 +469,7 @@ internal sealed partial class PhysicsModule
             if (!shape.RayCast(o, d, out normal, out lambda) || lambda <= 0f || lambda > bestLambda)
                 return;
         }
-        Accept(shape, lambda, normal);
+        Accept(shape, ((IColliderShape)shape).owner, lambda, normal);
     }
 
     /// <summary>An exact ray test against a box in its own frame; a ray starting inside (or on its surface) reports

@@ -165,6 +165,17 @@ public sealed class RayIndexTests
         Assert.False(P.Raycast(new Vector3(0f, 2f, 19f), Vector3.UnitZ, out hit, 2f));
         Assert.True(P.Raycast(new Vector3(0f, 2f, 19f), Vector3.UnitZ, out hit, 2f, 1 << 2));
         Assert.Equal("wall", hit.collider.name);
+
+        // Made a trigger: passed unless triggers are asked for.
+        target.layer = 0;
+        var wall = target.GetComponent<BoxCollider>()!;
+        wall.isTrigger = true;
+        Assert.False(P.Raycast(new Vector3(0f, 2f, 19f), Vector3.UnitZ, out hit, 2f));
+        Assert.True(P.Raycast(new Vector3(0f, 2f, 19f), Vector3.UnitZ, out hit, 2f, P.DefaultRaycastLayers, QueryTriggerInteraction.Collide));
+        Assert.Same(wall, hit.collider);
+        wall.isTrigger = false;
+        Assert.True(P.Raycast(new Vector3(0f, 2f, 19f), Vector3.UnitZ, out hit, 2f));
+        Assert.Same(wall, hit.collider);
     }
 
     [Fact]
