@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -12,8 +13,9 @@ internal sealed partial class PhysicsModule
     // several microseconds each inside a level, so rays use an index of their own: static shapes in a flat grid over
     // x and z. Shapes too big for the grid (a ground slab), static colliders that have been moved by hand, and every
     // body that moves are tested first, one by one after a box test; their nearest hit bounds the walk. The walk is
-    // clipped to the box around the grid's shapes (a ray into the sky stops where it leaves the level), skips cells
-    // whose height range the ray passes over or under, and stops once the nearest hit is closer than the next cell.
+    // clipped to the box around the grid's shapes (a ray into the sky stops where it leaves the level), tests a
+    // cell's shapes four at a time from copies of their boxes, and stops once the nearest hit is closer than the
+    // next cell. A height range per cell to skip cells the ray passes over was tried and measured no faster.
     private const float RayCell = 4f;
     private const int MaxCellsPerShape = 64;
 
@@ -47,14 +49,29 @@ internal sealed partial class PhysicsModule
         public Vector3 Max;
     }
 
-    /// <summary>A cell's run of entries and the height range its shapes cover, read together by the walk.</summary>
+    /// <summary>A cell's run of blocks in <see cref="cellBlocks"/>.</summary>
     private struct Cell
     {
         public int Start;
         public int End;
-        public float MinY;
-        public float MaxY;
     }
+
+    /// <summary>Four shapes of one cell, their world boxes side by side, so that one set of vector operations tests
+    /// all four against a ray; unused lanes hold a point far outside any level, which no ray reaches.</summary>
+    private struct CellBlock
+    {
+        public Vector128<float> MinX;
+        public Vector128<float> MinY;
+        public Vector128<float> MinZ;
+        public Vector128<float> MaxX;
+        public Vector128<float> MaxY;
+        public Vector128<float> MaxZ;
+    }
+
+    private const int BlockLanes = 4;
+
+    /// <summary>Where the unused lanes of a block sit (metres).</summary>
+    private const float FarAway = 1e30f;
 
     private bool rayIndexDirty = true;
     private float gridMinX;
@@ -64,10 +81,10 @@ internal sealed partial class PhysicsModule
     private int indexedCount;
     private int[] cellStart = Array.Empty<int>();
     private CellEntry[] cellItems = Array.Empty<CellEntry>();
-    private float[] cellMinY = Array.Empty<float>();
-    private float[] cellMaxY = Array.Empty<float>();
     private int[] cellFill = Array.Empty<int>();
     private Cell[] cellInfo = Array.Empty<Cell>();
+    private CellBlock[] cellBlocks = Array.Empty<CellBlock>();
+    private int[] blockItems = Array.Empty<int>();
     private RigidBodyShape[] indexed = Array.Empty<RigidBodyShape>();
     private Collider[] indexedOwners = Array.Empty<Collider>();
     private GameObject[] indexedObjects = Array.Empty<GameObject>();
@@ -168,15 +185,11 @@ internal sealed partial class PhysicsModule
         if (cellStart.Length < cells + 1)
         {
             cellStart = new int[cells + 1];
-            cellMinY = new float[cells];
-            cellMaxY = new float[cells];
             cellFill = new int[cells];
             cellInfo = new Cell[cells];
         }
         var counts = cellStart;
         Array.Clear(counts, 0, cells + 1);
-        Array.Fill(cellMinY, float.MaxValue, 0, cells);
-        Array.Fill(cellMaxY, float.MinValue, 0, cells);
         gridBoundsMin = new Vector3(float.MaxValue);
         gridBoundsMax = new Vector3(float.MinValue);
         for (var i = 0; i < n; i++)
@@ -190,16 +203,12 @@ internal sealed partial class PhysicsModule
             }
             gridBoundsMin = Vector3.Min(gridBoundsMin, boxes[i].Min);
             gridBoundsMax = Vector3.Max(gridBoundsMax, boxes[i].Max);
-            var lowY = boxes[i].Min.Y - CellMargin;
-            var highY = boxes[i].Max.Y + CellMargin;
             for (var z = z0; z <= z1; z++)
             {
                 for (var x = x0; x <= x1; x++)
                 {
                     var cell = z * gridW + x;
                     counts[cell + 1]++;
-                    cellMinY[cell] = MathF.Min(cellMinY[cell], lowY);
-                    cellMaxY[cell] = MathF.Max(cellMaxY[cell], highY);
                 }
             }
         }
@@ -224,8 +233,54 @@ internal sealed partial class PhysicsModule
                 }
             }
         }
+        // Pack each cell's entries into blocks of four.
+        var blocks = 0;
         for (var i = 0; i < cells; i++)
-            cellInfo[i] = new Cell { Start = cellStart[i], End = cellStart[i + 1], MinY = cellMinY[i], MaxY = cellMaxY[i] };
+        {
+            var run = (cellStart[i + 1] - cellStart[i] + BlockLanes - 1) / BlockLanes;
+            cellInfo[i] = new Cell { Start = blocks, End = blocks + run };
+            blocks += run;
+        }
+        if (cellBlocks.Length < blocks)
+        {
+            cellBlocks = new CellBlock[Math.Max(blocks, cellBlocks.Length * 2)];
+            blockItems = new int[cellBlocks.Length * BlockLanes];
+        }
+        Span<float> lanes = stackalloc float[6 * BlockLanes];
+        for (var i = 0; i < cells; i++)
+        {
+            var first = cellStart[i];
+            var count = cellStart[i + 1] - first;
+            for (var b = 0; b < cellInfo[i].End - cellInfo[i].Start; b++)
+            {
+                lanes.Fill(FarAway);
+                var block = cellInfo[i].Start + b;
+                for (var lane = 0; lane < BlockLanes; lane++)
+                {
+                    var k = b * BlockLanes + lane;
+                    blockItems[block * BlockLanes + lane] = 0;
+                    if (k >= count)
+                        continue;
+                    ref readonly var entry = ref cellItems[first + k];
+                    lanes[lane] = entry.Min.X;
+                    lanes[BlockLanes + lane] = entry.Min.Y;
+                    lanes[2 * BlockLanes + lane] = entry.Min.Z;
+                    lanes[3 * BlockLanes + lane] = entry.Max.X;
+                    lanes[4 * BlockLanes + lane] = entry.Max.Y;
+                    lanes[5 * BlockLanes + lane] = entry.Max.Z;
+                    blockItems[block * BlockLanes + lane] = entry.Item;
+                }
+                cellBlocks[block] = new CellBlock
+                {
+                    MinX = Vector128.Create(lanes[..4]),
+                    MinY = Vector128.Create(lanes[4..8]),
+                    MinZ = Vector128.Create(lanes[8..12]),
+                    MaxX = Vector128.Create(lanes[12..16]),
+                    MaxY = Vector128.Create(lanes[16..20]),
+                    MaxZ = Vector128.Create(lanes[20..24]),
+                };
+            }
+        }
     }
 
     /// <summary>The cells the box of indexed shape <paramref name="i"/> touches, widened by the cell margin.</summary>
@@ -318,31 +373,37 @@ internal sealed partial class PhysicsModule
         var tDeltaZ = MathF.Abs(RayCell * rayInverse.Z);
         var tNextX = tMin + float.MaxNative(d.X >= 0f ? x + 1 - px : px - x, 0f) * tDeltaX;
         var tNextZ = tMin + float.MaxNative(d.Z >= 0f ? z + 1 - pz : pz - z, 0f) * tDeltaZ;
-        var tIn = tMin;
+        var ox = Vector128.Create(o.X);
+        var oy = Vector128.Create(o.Y);
+        var oz = Vector128.Create(o.Z);
+        var ix = Vector128.Create(rayInverse.X);
+        var iy = Vector128.Create(rayInverse.Y);
+        var iz = Vector128.Create(rayInverse.Z);
         while (true)
         {
             var tOut = float.MinNative(float.MinNative(tNextX, tNextZ), tMax);
             ref readonly var cell = ref cellInfo[z * gridW + x];
-            var y0 = o.Y + d.Y * tIn;
-            var y1 = o.Y + d.Y * tOut;
-            if (float.MaxNative(y0, y1) >= cell.MinY && float.MinNative(y0, y1) <= cell.MaxY)
+            for (var b = cell.Start; b < cell.End; b++)
             {
-                var end = cell.End;
-                var ro = rayOrigin;
-                var ri = rayInverse;
-                for (var i = cell.Start; i < end; i++)
+                // The slab tests of four boxes at once; tMax never exceeds the nearest hit so far.
+                ref readonly var block = ref cellBlocks[b];
+                var ax = (block.MinX - ox) * ix;
+                var bx = (block.MaxX - ox) * ix;
+                var ay = (block.MinY - oy) * iy;
+                var by = (block.MaxY - oy) * iy;
+                var az = (block.MinZ - oz) * iz;
+                var bz = (block.MaxZ - oz) * iz;
+                var enter = Vector128.MaxNative(Vector128.MaxNative(Vector128.MinNative(ax, bx), Vector128.MinNative(ay, by)),
+                    Vector128.MaxNative(Vector128.MinNative(az, bz), Vector128<float>.Zero));
+                var exit = Vector128.MinNative(Vector128.MinNative(Vector128.MaxNative(ax, bx), Vector128.MaxNative(ay, by)),
+                    Vector128.MinNative(Vector128.MaxNative(az, bz), Vector128.Create(tMax)));
+                var mask = Vector128.LessThanOrEqual(enter, exit).ExtractMostSignificantBits();
+                while (mask != 0)
                 {
-                    ref readonly var entry = ref cellItems[i];
-                    // The slab test of the entry's box, inline; tMax never exceeds the nearest hit so far.
-                    var t0 = (entry.Min - ro) * ri;
-                    var t1 = (entry.Max - ro) * ri;
-                    var near = Vector3.MinNative(t0, t1);
-                    var far = Vector3.MaxNative(t0, t1);
-                    if (float.MaxNative(float.MaxNative(near.X, near.Y), float.MaxNative(near.Z, 0f)) >
-                        float.MinNative(float.MinNative(far.X, far.Y), float.MinNative(far.Z, tMax)))
-                        continue;
+                    var lane = BitOperations.TrailingZeroCount(mask);
+                    mask &= mask - 1;
                     // A shape spans several cells: test it once per ray.
-                    var item = entry.Item;
+                    var item = blockItems[b * BlockLanes + lane];
                     if (indexStamp[item] == stampGeneration)
                         continue;
                     indexStamp[item] = stampGeneration;
@@ -353,7 +414,6 @@ internal sealed partial class PhysicsModule
             }
             if (tOut >= tMax)
                 return;
-            tIn = tOut;
             var alongX = tNextX < tNextZ ? 1 : 0;
             x += alongX * stepX;
             z += (1 - alongX) * stepZ;

@@ -94,6 +94,22 @@ public sealed class RayIndexTests
         }
     }
 
+    [Fact]
+    public void Rays_through_a_crowded_spot_find_the_nearest_crate()
+    {
+        using var host = Level(13);
+        var crates = 0;
+        for (var i = 0; i < 200; i++)
+        {
+            var target = new Vector3(Engine.Random.Range(-30.2f, -27.4f), Engine.Random.Range(0.1f, 2.8f), Engine.Random.Range(29.8f, 32f));
+            var origin = target + Vector3.Normalize(new Vector3(Engine.Random.Range(-1f, 1f), Engine.Random.Range(-0.2f, 0.6f), Engine.Random.Range(-1f, 1f))) * 6f;
+            AssertSameAsReference(origin, Vector3.Normalize(target - origin), 12f);
+            if (P.Raycast(origin, Vector3.Normalize(target - origin), out var hit, 12f) && hit.collider.name.StartsWith("crate", StringComparison.Ordinal))
+                crates++;
+        }
+        Assert.True(crates > 50, $"only {crates} rays met a crate");
+    }
+
     [Theory]
     [InlineData(float.PositiveInfinity)]
     [InlineData(1e6f)]

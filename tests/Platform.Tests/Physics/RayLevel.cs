@@ -10,8 +10,8 @@ namespace Korvath.Platform.Tests.Physics;
 /// own (no index involved).</summary>
 internal static class RayLevel
 {
-    /// <summary>A 120 m ground slab, rotated and unrotated boxes, spheres, capsules, a long wall across many cells,
-    /// a tall tower, a one-sided mesh ramp and a terrain patch.</summary>
+    /// <summary>A 120 m ground slab, rotated and unrotated boxes, spheres, capsules, a heap of small crates in one
+    /// spot, a long wall across many cells, a tall tower, a one-sided mesh ramp and a terrain patch.</summary>
     public static void Build()
     {
         global::Korvath.Platform.Tests.Physics.Build.Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(120f, 1f, 120f));
@@ -39,6 +39,9 @@ internal static class RayLevel
                     break;
             }
         }
+        // A crowded corner: more shapes in one spot than one block of a cell holds.
+        for (var i = 0; i < 14; i++)
+            global::Korvath.Platform.Tests.Physics.Build.Box($"crate{i}", new Vector3(-30f + i % 4 * 0.8f, 0.3f + i / 4 * 0.7f, 30f + i % 3 * 0.9f), new Vector3(0.4f, 0.4f, 0.4f));
         global::Korvath.Platform.Tests.Physics.Build.Box("wall", new Vector3(0f, 2f, 20f), new Vector3(30f, 4f, 0.5f));
         global::Korvath.Platform.Tests.Physics.Build.Box("tower", new Vector3(-20f, 15f, -20f), new Vector3(3f, 30f, 3f));
         var ramp = new GameObject("ramp");
