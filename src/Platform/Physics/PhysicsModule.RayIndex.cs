@@ -533,80 +533,55 @@ internal sealed partial class PhysicsModule
     }
 
     /// <summary>An exact ray test against a box in its own frame; a ray starting inside (or on its surface) reports
-    /// nothing.</summary>
+    /// nothing. A direction component below <see cref="Parallel"/> in the box's frame counts as parallel: the ray
+    /// then meets the box only if it runs between that pair of faces.</summary>
     private static bool BoxRay(in IndexedBox box, Vector3 origin, Vector3 dir, out JVector normal, out float lambda)
     {
-        normal = JVector.Zero;
-        lambda = 0f;
         var rel = origin - box.Center;
-        var tEnter = float.NegativeInfinity;
-        var tExit = float.PositiveInfinity;
-        var axis = -1;
-        var sign = 0f;
-        if (!BoxSlab(0, Vector3.Dot(box.AxisX, rel), Vector3.Dot(box.AxisX, dir), box.Half.X, ref tEnter, ref tExit, ref axis, ref sign) ||
-            !BoxSlab(1, Vector3.Dot(box.AxisY, rel), Vector3.Dot(box.AxisY, dir), box.Half.Y, ref tEnter, ref tExit, ref axis, ref sign) ||
-            !BoxSlab(2, Vector3.Dot(box.AxisZ, rel), Vector3.Dot(box.AxisZ, dir), box.Half.Z, ref tEnter, ref tExit, ref axis, ref sign))
+        var lo = new Vector3(Vector3.Dot(box.AxisX, rel), Vector3.Dot(box.AxisY, rel), Vector3.Dot(box.AxisZ, rel));
+        var ld = new Vector3(Vector3.Dot(box.AxisX, dir), Vector3.Dot(box.AxisY, dir), Vector3.Dot(box.AxisZ, dir));
+        if (!SlabEntry(-box.Half - lo, box.Half - lo, ld, out lambda, out var axis))
+        {
+            normal = JVector.Zero;
             return false;
-        if (axis < 0 || tEnter <= 0f)
-            return false;
-        lambda = tEnter;
-        normal = (axis == 0 ? box.AxisX : axis == 1 ? box.AxisY : box.AxisZ) * sign;
+        }
+        var component = axis == 0 ? ld.X : axis == 1 ? ld.Y : ld.Z;
+        normal = (axis == 0 ? box.AxisX : axis == 1 ? box.AxisY : box.AxisZ) * (component > 0f ? -1f : 1f);
         return true;
     }
 
-    /// <summary>The exact test of an unrotated box with the ray's cached inverse direction (no divisions); a
-    /// direction parallel to an axis takes the general test, which treats it exactly.</summary>
+    /// <summary>The exact test of an unrotated box (no change of frame needed).</summary>
     private bool AlignedBoxRay(in IndexedBox box, out JVector normal, out float lambda)
     {
         var d = rayDir;
-        if (MathF.Abs(d.X) < Parallel || MathF.Abs(d.Y) < Parallel || MathF.Abs(d.Z) < Parallel)
-            return BoxRay(box, rayOrigin, d, out normal, out lambda);
-        var t0 = (box.Center - box.Half - rayOrigin) * rayInverse;
-        var t1 = (box.Center + box.Half - rayOrigin) * rayInverse;
-        var near = Vector3.MinNative(t0, t1);
-        var far = Vector3.MaxNative(t0, t1);
-        var exit = float.MinNative(float.MinNative(far.X, far.Y), far.Z);
-        // The entering face is the axis of the latest entry; its outward normal faces against the ray.
-        Vector3 n;
-        if (near.X >= near.Y && near.X >= near.Z)
+        if (!SlabEntry(box.Center - box.Half - rayOrigin, box.Center + box.Half - rayOrigin, d, out lambda, out var axis))
         {
-            lambda = near.X;
-            n = new Vector3(d.X > 0f ? -1f : 1f, 0f, 0f);
+            normal = JVector.Zero;
+            return false;
         }
-        else if (near.Y >= near.Z)
-        {
-            lambda = near.Y;
-            n = new Vector3(0f, d.Y > 0f ? -1f : 1f, 0f);
-        }
-        else
-        {
-            lambda = near.Z;
-            n = new Vector3(0f, 0f, d.Z > 0f ? -1f : 1f);
-        }
-        normal = n;
-        return lambda > 0f && lambda <= exit;
+        var component = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
+        var n = axis == 0 ? Vector3.UnitX : axis == 1 ? Vector3.UnitY : Vector3.UnitZ;
+        normal = n * (component > 0f ? -1f : 1f);
+        return true;
     }
 
-    private static bool BoxSlab(int i, float o, float d, float h, ref float tEnter, ref float tExit, ref int axis, ref float sign)
+    /// <summary>Where a ray from the origin along <paramref name="d"/> enters the box whose faces lie at
+    /// <paramref name="low"/> and <paramref name="high"/> relative to the origin, and the axis of the face it enters
+    /// through; false when it misses or starts inside (or on the surface).</summary>
+    private static bool SlabEntry(Vector3 low, Vector3 high, Vector3 d, out float lambda, out int axis)
     {
-        if (MathF.Abs(d) < Parallel)
-            return o >= -h && o <= h;
-        var inv = 1f / d;
-        var t0 = (-h - o) * inv;
-        var t1 = (h - o) * inv;
-        var s = -1f;
-        if (t0 > t1)
-        {
-            (t0, t1) = (t1, t0);
-            s = 1f;
-        }
-        if (t0 > tEnter)
-        {
-            tEnter = t0;
-            axis = i;
-            sign = s;
-        }
-        tExit = float.MinNative(tExit, t1);
-        return tEnter <= tExit;
+        var parallel = Vector3.LessThan(Vector3.Abs(d), new Vector3(Parallel));
+        // Parallel axes: inside the slab means no limit, outside means no hit; otherwise the usual slab times.
+        var inverse = Vector3.One / Vector3.ConditionalSelect(parallel, Vector3.One, d);
+        var t0 = low * inverse;
+        var t1 = high * inverse;
+        var inside = Vector3.BitwiseAnd(Vector3.LessThanOrEqual(low, Vector3.Zero), Vector3.GreaterThanOrEqual(high, Vector3.Zero));
+        var near = Vector3.ConditionalSelect(parallel, new Vector3(float.NegativeInfinity), Vector3.MinNative(t0, t1));
+        var far = Vector3.ConditionalSelect(parallel, Vector3.ConditionalSelect(inside, new Vector3(float.PositiveInfinity),
+            new Vector3(float.NegativeInfinity)), Vector3.MaxNative(t0, t1));
+        lambda = float.MaxNative(float.MaxNative(near.X, near.Y), near.Z);
+        var exit = float.MinNative(float.MinNative(far.X, far.Y), far.Z);
+        axis = near.X >= near.Y ? (near.X >= near.Z ? 0 : 2) : near.Y >= near.Z ? 1 : 2;
+        return lambda > 0f && lambda <= exit && lambda < float.PositiveInfinity;
     }
 }
