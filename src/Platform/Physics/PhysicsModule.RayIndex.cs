@@ -303,7 +303,8 @@ internal sealed partial class PhysicsModule
         rayCollectAll = all;
         rayOrigin = origin;
         rayDir = dir;
-        rayInverse = new Vector3(Inverse(dir.X), Inverse(dir.Y), Inverse(dir.Z));
+        // A component too small to invert counts as parallel: its inverse is clamped to a huge value of its sign.
+        rayInverse = Vector3.One / Vector3.CopySign(Vector3.MaxNative(Vector3.Abs(dir), new Vector3(Parallel)), dir);
         bestLambda = maxDistance;
         bestShape = null;
         bestCollider = null;
@@ -344,8 +345,6 @@ internal sealed partial class PhysicsModule
             WalkGrid();
         return bestShape is not null;
     }
-
-    private static float Inverse(float d) => MathF.Abs(d) < Parallel ? (d < 0f ? -1f / Parallel : 1f / Parallel) : 1f / d;
 
     private void WalkGrid()
     {
