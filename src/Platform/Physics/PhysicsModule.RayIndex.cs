@@ -40,33 +40,26 @@ internal sealed partial class PhysicsModule
         public bool AxisAligned;
     }
 
-    /// <summary>One shape in one cell, with a copy of its world box: a ray rejects most shapes of a cell without
-    /// reading anything else.</summary>
-    private struct CellEntry
+    /// <summary>The cells an indexed shape covers; <see cref="X1"/> below zero marks a shape too big for the grid.</summary>
+    private struct CellSpan
     {
-        public Vector3 Min;
-        public int Item;
-        public Vector3 Max;
+        public int X0;
+        public int Z0;
+        public int X1;
+        public int Z1;
     }
 
-    /// <summary>A cell's run of blocks in <see cref="cellBlocks"/>.</summary>
+    /// <summary>A cell's run of blocks in <see cref="blockData"/>.</summary>
     private struct Cell
     {
         public int Start;
         public int End;
     }
 
-    /// <summary>Four shapes of one cell, their world boxes side by side, so that one set of vector operations tests
-    /// all four against a ray; unused lanes hold a point far outside any level, which no ray reaches.</summary>
-    private struct CellBlock
-    {
-        public Vector128<float> MinX;
-        public Vector128<float> MinY;
-        public Vector128<float> MinZ;
-        public Vector128<float> MaxX;
-        public Vector128<float> MaxY;
-        public Vector128<float> MaxZ;
-    }
+    /// <summary>Four shapes of one cell make a block in <see cref="blockData"/>: their boxes side by side (minimum x
+    /// of all four, then minimum y, and so on), so that one set of vector operations tests all four against a ray.
+    /// Unused lanes hold a point far outside any level, which no ray reaches.</summary>
+    private const int BlockFloats = 6 * BlockLanes;
 
     private const int BlockLanes = 4;
 
@@ -79,11 +72,9 @@ internal sealed partial class PhysicsModule
     private int gridW;
     private int gridD;
     private int indexedCount;
-    private int[] cellStart = Array.Empty<int>();
-    private CellEntry[] cellItems = Array.Empty<CellEntry>();
     private int[] cellFill = Array.Empty<int>();
     private Cell[] cellInfo = Array.Empty<Cell>();
-    private CellBlock[] cellBlocks = Array.Empty<CellBlock>();
+    private float[] blockData = Array.Empty<float>();
     private int[] blockItems = Array.Empty<int>();
     private RigidBodyShape[] indexed = Array.Empty<RigidBodyShape>();
     private Collider[] indexedOwners = Array.Empty<Collider>();
@@ -91,14 +82,12 @@ internal sealed partial class PhysicsModule
     private bool[] indexedTriggers = Array.Empty<bool>();
     private int[] indexStamp = Array.Empty<int>();
     private IndexedBox[] boxes = Array.Empty<IndexedBox>();
-    private bool[] inGrid = Array.Empty<bool>();
+    private CellSpan[] spans = Array.Empty<CellSpan>();
     private Vector3 gridBoundsMin;
     private Vector3 gridBoundsMax;
     private int stampGeneration;
     private readonly List<int> oversized = new();
     private readonly List<Collider> loose = new();
-    private readonly List<RigidBodyShape> collectScratch = new();
-    private readonly List<Collider> ownerScratch = new();
 
     // The current ray and the result of its walk.
     private bool rayCollectAll;
@@ -115,10 +104,12 @@ internal sealed partial class PhysicsModule
     private void RebuildRayIndex()
     {
         rayIndexDirty = false;
-        collectScratch.Clear();
-        ownerScratch.Clear();
         oversized.Clear();
         loose.Clear();
+        // One pass over the colliders, each read once while it is in the cache.
+        var n = 0;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
         foreach (var c in ownBodies)
         {
             if (c.IsCharacter || c.movedByHand)
@@ -126,161 +117,133 @@ internal sealed partial class PhysicsModule
                 loose.Add(c);
                 continue;
             }
-            foreach (var s in c.shapes)
+            var shapes = c.shapes;
+            if (shapes.Count == 0)
+                continue;
+            var go = c.gameObject;
+            var trigger = c.isTrigger;
+            for (var k = 0; k < shapes.Count; k++)
             {
-                collectScratch.Add(s);
-                ownerScratch.Add(c);
+                if (n == indexed.Length)
+                    GrowIndex(n + 1);
+                var s = shapes[k];
+                indexed[n] = s;
+                indexedOwners[n] = c;
+                indexedObjects[n] = go;
+                indexedTriggers[n] = trigger;
+                var b = s.WorldBoundingBox;
+                min = Vector3.Min(min, b.Min);
+                max = Vector3.Max(max, b.Max);
+                boxes[n] = s is ColliderBox box && box.RigidBody is { } body ? BoxPose(box, body) : default;
+                boxes[n].Min = b.Min;
+                boxes[n].Max = b.Max;
+                n++;
             }
         }
-        var n = collectScratch.Count;
+        if (indexedCount > n)
+        {
+            Array.Clear(indexed, n, indexedCount - n);
+            Array.Clear(indexedOwners, n, indexedCount - n);
+            Array.Clear(indexedObjects, n, indexedCount - n);
+        }
         indexedCount = n;
+        Array.Clear(indexStamp);
+        stampGeneration = 0;
         if (n == 0)
         {
             gridW = gridD = 0;
             return;
         }
-        // Arrays only grow: a level that switches colliders on and off rebuilds without making garbage each time.
-        if (indexed.Length < n)
-        {
-            var capacity = Math.Max(n, indexed.Length * 2);
-            indexed = new RigidBodyShape[capacity];
-            indexedOwners = new Collider[capacity];
-            indexedObjects = new GameObject[capacity];
-            indexedTriggers = new bool[capacity];
-            indexStamp = new int[capacity];
-            boxes = new IndexedBox[capacity];
-            inGrid = new bool[capacity];
-        }
-        else
-        {
-            Array.Clear(indexed, n, indexed.Length - n);
-            Array.Clear(indexedOwners, n, indexedOwners.Length - n);
-            Array.Clear(indexedObjects, n, indexedObjects.Length - n);
-        }
-        Array.Clear(indexStamp);
-        stampGeneration = 0;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        for (var i = 0; i < n; i++)
-        {
-            var s = collectScratch[i];
-            indexed[i] = s;
-            indexedOwners[i] = ownerScratch[i];
-            indexedObjects[i] = ownerScratch[i].gameObject;
-            indexedTriggers[i] = ownerScratch[i].isTrigger;
-            var b = s.WorldBoundingBox;
-            min = Vector3.Min(min, b.Min);
-            max = Vector3.Max(max, b.Max);
-            boxes[i] = s is ColliderBox box && box.RigidBody is { } body ? BoxPose(box, body) : default;
-            boxes[i].Min = b.Min;
-            boxes[i].Max = b.Max;
-        }
-        collectScratch.Clear();
-        ownerScratch.Clear();
         gridMinX = min.X - CellMargin;
         gridMinZ = min.Z - CellMargin;
         gridW = Math.Clamp((int)MathF.Ceiling((max.X - gridMinX) / RayCell) + 1, 1, 4096);
         gridD = Math.Clamp((int)MathF.Ceiling((max.Z - gridMinZ) / RayCell) + 1, 1, 4096);
         var cells = gridW * gridD;
-        if (cellStart.Length < cells + 1)
+        if (cellFill.Length < cells)
         {
-            cellStart = new int[cells + 1];
             cellFill = new int[cells];
             cellInfo = new Cell[cells];
         }
-        var counts = cellStart;
-        Array.Clear(counts, 0, cells + 1);
+        var counts = cellFill;
+        Array.Clear(counts, 0, cells);
         gridBoundsMin = new Vector3(float.MaxValue);
         gridBoundsMax = new Vector3(float.MinValue);
         for (var i = 0; i < n; i++)
         {
-            Span(i, out var x0, out var z0, out var x1, out var z1);
-            inGrid[i] = (x1 - x0 + 1) * (z1 - z0 + 1) <= MaxCellsPerShape;
-            if (!inGrid[i])
+            ref var span = ref spans[i];
+            Span(i, out span.X0, out span.Z0, out span.X1, out span.Z1);
+            if ((span.X1 - span.X0 + 1) * (span.Z1 - span.Z0 + 1) > MaxCellsPerShape)
             {
+                span.X1 = -1;
                 oversized.Add(i);
                 continue;
             }
             gridBoundsMin = Vector3.Min(gridBoundsMin, boxes[i].Min);
             gridBoundsMax = Vector3.Max(gridBoundsMax, boxes[i].Max);
-            for (var z = z0; z <= z1; z++)
+            for (var z = span.Z0; z <= span.Z1; z++)
             {
-                for (var x = x0; x <= x1; x++)
-                {
-                    var cell = z * gridW + x;
-                    counts[cell + 1]++;
-                }
+                for (var x = span.X0; x <= span.X1; x++)
+                    counts[z * gridW + x]++;
             }
         }
         gridBoundsMin -= new Vector3(CellMargin);
         gridBoundsMax += new Vector3(CellMargin);
-        for (var i = 1; i <= cells; i++)
-            counts[i] += counts[i - 1];
-        if (cellItems.Length < counts[cells])
-            cellItems = new CellEntry[Math.Max(counts[cells], cellItems.Length * 2)];
-        Array.Clear(cellFill, 0, cells);
-        for (var i = 0; i < n; i++)
-        {
-            if (!inGrid[i])
-                continue;
-            Span(i, out var x0, out var z0, out var x1, out var z1);
-            for (var z = z0; z <= z1; z++)
-            {
-                for (var x = x0; x <= x1; x++)
-                {
-                    var cell = z * gridW + x;
-                    cellItems[cellStart[cell] + cellFill[cell]++] = new CellEntry { Min = boxes[i].Min, Item = i, Max = boxes[i].Max };
-                }
-            }
-        }
-        // Pack each cell's entries into blocks of four.
+        // Each cell gets whole blocks of four; the count array becomes the fill position.
         var blocks = 0;
         for (var i = 0; i < cells; i++)
         {
-            var run = (cellStart[i + 1] - cellStart[i] + BlockLanes - 1) / BlockLanes;
+            var run = (counts[i] + BlockLanes - 1) / BlockLanes;
             cellInfo[i] = new Cell { Start = blocks, End = blocks + run };
             blocks += run;
+            counts[i] = 0;
         }
-        if (cellBlocks.Length < blocks)
+        if (blockItems.Length < blocks * BlockLanes)
         {
-            cellBlocks = new CellBlock[Math.Max(blocks, cellBlocks.Length * 2)];
-            blockItems = new int[cellBlocks.Length * BlockLanes];
+            var capacity = Math.Max(blocks, blockItems.Length / BlockLanes * 2);
+            blockData = new float[capacity * BlockFloats];
+            blockItems = new int[capacity * BlockLanes];
         }
-        Span<float> lanes = stackalloc float[6 * BlockLanes];
-        for (var i = 0; i < cells; i++)
+        Array.Fill(blockData, FarAway, 0, blocks * BlockFloats);
+        Array.Clear(blockItems, 0, blocks * BlockLanes);
+        for (var i = 0; i < n; i++)
         {
-            var first = cellStart[i];
-            var count = cellStart[i + 1] - first;
-            for (var b = 0; b < cellInfo[i].End - cellInfo[i].Start; b++)
+            ref readonly var span = ref spans[i];
+            if (span.X1 < 0)
+                continue;
+            var lo = boxes[i].Min;
+            var hi = boxes[i].Max;
+            for (var z = span.Z0; z <= span.Z1; z++)
             {
-                lanes.Fill(FarAway);
-                var block = cellInfo[i].Start + b;
-                for (var lane = 0; lane < BlockLanes; lane++)
+                for (var x = span.X0; x <= span.X1; x++)
                 {
-                    var k = b * BlockLanes + lane;
-                    blockItems[block * BlockLanes + lane] = 0;
-                    if (k >= count)
-                        continue;
-                    ref readonly var entry = ref cellItems[first + k];
-                    lanes[lane] = entry.Min.X;
-                    lanes[BlockLanes + lane] = entry.Min.Y;
-                    lanes[2 * BlockLanes + lane] = entry.Min.Z;
-                    lanes[3 * BlockLanes + lane] = entry.Max.X;
-                    lanes[4 * BlockLanes + lane] = entry.Max.Y;
-                    lanes[5 * BlockLanes + lane] = entry.Max.Z;
-                    blockItems[block * BlockLanes + lane] = entry.Item;
+                    var cell = z * gridW + x;
+                    var k = counts[cell]++;
+                    var block = cellInfo[cell].Start + k / BlockLanes;
+                    var lane = k % BlockLanes;
+                    var at = block * BlockFloats + lane;
+                    blockData[at] = lo.X;
+                    blockData[at + BlockLanes] = lo.Y;
+                    blockData[at + 2 * BlockLanes] = lo.Z;
+                    blockData[at + 3 * BlockLanes] = hi.X;
+                    blockData[at + 4 * BlockLanes] = hi.Y;
+                    blockData[at + 5 * BlockLanes] = hi.Z;
+                    blockItems[block * BlockLanes + lane] = i;
                 }
-                cellBlocks[block] = new CellBlock
-                {
-                    MinX = Vector128.Create(lanes[..4]),
-                    MinY = Vector128.Create(lanes[4..8]),
-                    MinZ = Vector128.Create(lanes[8..12]),
-                    MaxX = Vector128.Create(lanes[12..16]),
-                    MaxY = Vector128.Create(lanes[16..20]),
-                    MaxZ = Vector128.Create(lanes[20..24]),
-                };
             }
         }
+    }
+
+    private void GrowIndex(int needed)
+    {
+        // Arrays only grow: a level that switches colliders on and off rebuilds without making garbage each time.
+        var capacity = Math.Max(Math.Max(needed, 64), indexed.Length * 2);
+        Array.Resize(ref indexed, capacity);
+        Array.Resize(ref indexedOwners, capacity);
+        Array.Resize(ref indexedObjects, capacity);
+        Array.Resize(ref indexedTriggers, capacity);
+        Array.Resize(ref boxes, capacity);
+        Array.Resize(ref spans, capacity);
+        indexStamp = new int[capacity];
     }
 
     /// <summary>The cells the box of indexed shape <paramref name="i"/> touches, widened by the cell margin.</summary>
@@ -385,13 +348,13 @@ internal sealed partial class PhysicsModule
             for (var b = cell.Start; b < cell.End; b++)
             {
                 // The slab tests of four boxes at once; tMax never exceeds the nearest hit so far.
-                ref readonly var block = ref cellBlocks[b];
-                var ax = (block.MinX - ox) * ix;
-                var bx = (block.MaxX - ox) * ix;
-                var ay = (block.MinY - oy) * iy;
-                var by = (block.MaxY - oy) * iy;
-                var az = (block.MinZ - oz) * iz;
-                var bz = (block.MaxZ - oz) * iz;
+                ref var block = ref blockData[b * BlockFloats];
+                var ax = (Vector128.LoadUnsafe(ref block) - ox) * ix;
+                var ay = (Vector128.LoadUnsafe(ref block, BlockLanes) - oy) * iy;
+                var az = (Vector128.LoadUnsafe(ref block, 2 * BlockLanes) - oz) * iz;
+                var bx = (Vector128.LoadUnsafe(ref block, 3 * BlockLanes) - ox) * ix;
+                var by = (Vector128.LoadUnsafe(ref block, 4 * BlockLanes) - oy) * iy;
+                var bz = (Vector128.LoadUnsafe(ref block, 5 * BlockLanes) - oz) * iz;
                 var enter = Vector128.MaxNative(Vector128.MaxNative(Vector128.MinNative(ax, bx), Vector128.MinNative(ay, by)),
                     Vector128.MaxNative(Vector128.MinNative(az, bz), Vector128<float>.Zero));
                 var exit = Vector128.MinNative(Vector128.MinNative(Vector128.MaxNative(ax, bx), Vector128.MaxNative(ay, by)),
