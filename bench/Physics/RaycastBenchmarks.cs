@@ -120,4 +120,16 @@ public class RaycastBenchmarks
         }
         return hits;
     }
+
+    /// <summary>What a level pays when a static collider is switched off or on (a pickup taken, a crate broken): the
+    /// next ray rebuilds the index.</summary>
+    [Benchmark(Description = "switch one of 2000 static colliders, then 1 ray (index rebuild)")]
+    public bool ToggleColliderThenRaycast()
+    {
+        toggled ??= GameObject.Find("block7")!.GetComponent<BoxCollider>()!;
+        toggled.enabled = !toggled.enabled;
+        return Engine.Physics.Raycast(origins[0], directions[0], out _, 50f);
+    }
+
+    private BoxCollider? toggled;
 }
