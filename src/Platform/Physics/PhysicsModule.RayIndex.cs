@@ -101,6 +101,47 @@ internal sealed partial class PhysicsModule
 
     private void MarkRayIndexDirty() => rayIndexDirty = true;
 
+    /// <summary>Takes a static collider out of a current index without rebuilding it (a pickup taken, a crate
+    /// broken): its shapes' lanes are moved far away and it leaves the lists tested one by one. Adding a collider
+    /// still rebuilds the index.</summary>
+    private void RemoveFromRayIndex(Collider c)
+    {
+        loose.Remove(c);
+        if (rayIndexDirty || c.rayCount == 0 || c.rayFirst + c.rayCount > indexedCount || indexedOwners[c.rayFirst] != c)
+            return;
+        // Every entry below indexedCount is rewritten by each rebuild, so an entry naming this collider dates from
+        // the latest rebuild, which also set where its run starts and how long it is.
+        var first = c.rayFirst;
+        var count = c.rayCount;
+        c.rayCount = 0;
+        for (var i = first; i < first + count; i++)
+        {
+            ref readonly var span = ref spans[i];
+            if (span.X1 < 0)
+            {
+                oversized.Remove(i);
+                continue;
+            }
+            for (var z = span.Z0; z <= span.Z1; z++)
+            {
+                for (var x = span.X0; x <= span.X1; x++)
+                {
+                    ref readonly var cell = ref cellInfo[z * gridW + x];
+                    for (var b = cell.Start; b < cell.End; b++)
+                    {
+                        for (var lane = 0; lane < BlockLanes; lane++)
+                        {
+                            if (blockItems[b * BlockLanes + lane] != i)
+                                continue;
+                            for (var k = 0; k < 6; k++)
+                                blockData[b * BlockFloats + k * BlockLanes + lane] = FarAway;
+                        }
+                    }
+                }
+            }
+        }
+    }
+
     private void RebuildRayIndex()
     {
         rayIndexDirty = false;
@@ -122,6 +163,8 @@ internal sealed partial class PhysicsModule
                 continue;
             var go = c.gameObject;
             var trigger = c.isTrigger;
+            c.rayFirst = n;
+            c.rayCount = shapes.Count;
             for (var k = 0; k < shapes.Count; k++)
             {
                 if (n == indexed.Length)

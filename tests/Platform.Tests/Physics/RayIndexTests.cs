@@ -195,6 +195,45 @@ public sealed class RayIndexTests
     }
 
     [Fact]
+    public void Colliders_switched_off_one_after_another_leave_no_trace_and_come_back_when_switched_on()
+    {
+        using var host = Level(17);
+        // The index is built by this first ray; what follows takes colliders out of it one by one.
+        Assert.True(P.Raycast(new Vector3(0.3f, 0.2f, 55f), -Vector3.UnitY, out var hit, 5f));
+        Assert.Equal("ground", hit.collider.name);
+        // The ground (too big for the grid), the long wall, the ramp's triangles and every third shape.
+        var off = new List<Collider>();
+        var shapes = 0;
+        foreach (var c in EngineObject.FindObjectsOfType<Collider>())
+        {
+            if (c.name is "ground" or "wall" or "ramp" || (c.name.StartsWith("shape", StringComparison.Ordinal) && shapes++ % 3 == 0))
+                off.Add(c);
+        }
+        foreach (var c in off)
+        {
+            c.enabled = false;
+            for (var k = 0; k < 8; k++)
+            {
+                var origin = new Vector3(Engine.Random.Range(-50f, 50f), Engine.Random.Range(0.5f, 6f), Engine.Random.Range(-50f, 50f));
+                var direction = Vector3.Normalize(new Vector3(Engine.Random.Range(-1f, 1f), Engine.Random.Range(-0.6f, 0.2f), Engine.Random.Range(-1f, 1f)));
+                AssertSameAsReference(origin, direction, 60f);
+            }
+        }
+        Assert.False(P.Raycast(new Vector3(-55f, 3f, 20f), Vector3.UnitX, out hit, 200f) && hit.collider.name == "wall");
+        Assert.False(P.Raycast(new Vector3(0.3f, 0.2f, 55f), -Vector3.UnitY, out hit, 5f));
+        foreach (var c in off)
+            c.enabled = true;
+        Assert.True(P.Raycast(new Vector3(0.3f, 0.2f, 55f), -Vector3.UnitY, out hit, 5f));
+        Assert.Equal("ground", hit.collider.name);
+        for (var k = 0; k < 100; k++)
+        {
+            var origin = new Vector3(Engine.Random.Range(-50f, 50f), Engine.Random.Range(0.5f, 6f), Engine.Random.Range(-50f, 50f));
+            var direction = Vector3.Normalize(new Vector3(Engine.Random.Range(-1f, 1f), Engine.Random.Range(-0.6f, 0.2f), Engine.Random.Range(-1f, 1f)));
+            AssertSameAsReference(origin, direction, 60f);
+        }
+    }
+
+    [Fact]
     public void Mesh_and_terrain_surfaces_are_hit_from_the_front_and_passed_from_behind()
     {
         using var host = Level();
