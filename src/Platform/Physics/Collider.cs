@@ -38,6 +38,10 @@ public abstract class Collider : Behaviour
     /// tests it on its own instead of from the grid.</summary>
     internal bool movedByHand;
 
+    /// <summary>Where this collider's shapes sit in the ray index (first entry, how many), as of its last rebuild.</summary>
+    internal int rayFirst;
+    internal int rayCount;
+
     /// <summary>Shapes are being built for the collider's own body (static or character), not a rigidbody's.</summary>
     internal bool ownBody;
 

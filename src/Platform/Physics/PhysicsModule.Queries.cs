@@ -37,11 +37,10 @@ internal sealed partial class PhysicsModule
         sweepPost ??= static r => r.Lambda > 0f;
     }
 
-    private bool PreFilter(IDynamicTreeProxy proxy)
+    private bool PreFilter(IDynamicTreeProxy proxy) => proxy is IColliderShape s && PreFilter(s.owner);
+
+    private bool PreFilter(Collider c)
     {
-        if (proxy is not IColliderShape s)
-            return false;
-        var c = s.owner;
         if (queryOnly is not null)
             return c == queryOnly;
         if (!c.registered || !c.detect || c == queryExclude)
@@ -54,7 +53,6 @@ internal sealed partial class PhysicsModule
             return false;
         return queryExcludeTree is null || !c.transform.IsChildOf(queryExcludeTree);
     }
-
 
     internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int mask,
         QueryTriggerInteraction rule)
@@ -87,9 +85,9 @@ internal sealed partial class PhysicsModule
         if (!(maxDistance > 0f) || direction.LengthSquared() < 1e-12f || !IsFinite(origin))
             return false;
         var dir = Vector3.Normalize(direction);
-        if (!WalkRay(origin, dir, maxDistance, all: false) || bestShape is not IColliderShape s)
+        if (!WalkRay(origin, dir, maxDistance, all: false) || bestCollider is not { } c)
             return false;
-        hit.collider = s.owner;
+        hit.collider = c;
         hit.distance = bestLambda;
         hit.point = origin + dir * bestLambda;
         hit.normal = Normalized(bestNormal);
@@ -145,7 +143,7 @@ internal sealed partial class PhysicsModule
     {
         allList.Clear();
         BeginQuery(mask, rule);
-        if (!(maxDistance > 0f) || direction.LengthSquared() < 1e-12f)
+        if (!(maxDistance > 0f) || direction.LengthSquared() < 1e-12f || !IsFinite(origin))
             return;
         allOrigin = origin;
         allDirection = Vector3.Normalize(direction);

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -10,50 +11,146 @@ internal sealed partial class PhysicsModule
 {
     // Rays are the most frequent query (bullets, sight lines, feet, wheels). The broad-phase tree answered them in
     // several microseconds each inside a level, so rays use an index of their own: static shapes in a flat grid over
-    // x and z, walked cell by cell from the origin until the nearest hit is closer than the next cell; shapes too big
-    // for the grid, static colliders that have been moved by hand, and every body that moves are tested one by one
-    // after a box test.
+    // x and z. Shapes too big for the grid (a ground slab), static colliders that have been moved by hand, and every
+    // body that moves are tested first, one by one after a box test; their nearest hit bounds the walk. The walk is
+    // clipped to the box around the grid's shapes (a ray into the sky stops where it leaves the level), tests a
+    // cell's shapes four at a time from copies of their boxes, and stops once the nearest hit is closer than the
+    // next cell. A height range per cell to skip cells the ray passes over was tried and measured no faster.
     private const float RayCell = 4f;
     private const int MaxCellsPerShape = 64;
+
+    /// <summary>Shapes are entered into every cell their box comes this close to (metres), so that rounding in the
+    /// walk cannot skip a shape whose face lies on a cell boundary.</summary>
+    private const float CellMargin = 1e-3f;
+
+    /// <summary>A direction component smaller than this counts as parallel to the axis.</summary>
+    private const float Parallel = 1e-12f;
+
+    /// <summary>The cached world box and pose of an indexed static shape, kept together so that a ray's tests read
+    /// one place; <see cref="Half"/> is zero for a shape that is not a bare box (tested by its own ray test).</summary>
+    private struct IndexedBox
+    {
+        public Vector3 Min;
+        public Vector3 Max;
+        public Vector3 Center;
+        public Vector3 Half;
+        public Vector3 AxisX;
+        public Vector3 AxisY;
+        public Vector3 AxisZ;
+        public bool AxisAligned;
+    }
+
+    /// <summary>The cells an indexed shape covers; <see cref="X1"/> below zero marks a shape too big for the grid.</summary>
+    private struct CellSpan
+    {
+        public int X0;
+        public int Z0;
+        public int X1;
+        public int Z1;
+    }
+
+    /// <summary>A cell's run of blocks in <see cref="blockData"/>.</summary>
+    private struct Cell
+    {
+        public int Start;
+        public int End;
+    }
+
+    /// <summary>Four shapes of one cell make a block in <see cref="blockData"/>: their boxes side by side (minimum x
+    /// of all four, then minimum y, and so on), so that one set of vector operations tests all four against a ray.
+    /// Unused lanes hold a point far outside any level, which no ray reaches.</summary>
+    private const int BlockFloats = 6 * BlockLanes;
+
+    private const int BlockLanes = 4;
+
+    /// <summary>Where the unused lanes of a block sit (metres).</summary>
+    private const float FarAway = 1e30f;
 
     private bool rayIndexDirty = true;
     private float gridMinX;
     private float gridMinZ;
     private int gridW;
     private int gridD;
-    private int[] cellStart = Array.Empty<int>();
-    private int[] cellItems = Array.Empty<int>();
+    private int indexedCount;
+    private int[] cellFill = Array.Empty<int>();
+    private Cell[] cellInfo = Array.Empty<Cell>();
+    private float[] blockData = Array.Empty<float>();
+    private int[] blockItems = Array.Empty<int>();
     private RigidBodyShape[] indexed = Array.Empty<RigidBodyShape>();
+    private Collider[] indexedOwners = Array.Empty<Collider>();
+    private GameObject[] indexedObjects = Array.Empty<GameObject>();
+    private bool[] indexedTriggers = Array.Empty<bool>();
     private int[] indexStamp = Array.Empty<int>();
-    private JBoundingBox[] indexedBoxes = Array.Empty<JBoundingBox>();
-    private Vector3[] boxCenter = Array.Empty<Vector3>();
-    private Quaternion[] boxRotation = Array.Empty<Quaternion>();
-    private Vector3[] boxHalf = Array.Empty<Vector3>();
+    private IndexedBox[] boxes = Array.Empty<IndexedBox>();
+    private CellSpan[] spans = Array.Empty<CellSpan>();
+    private Vector3 gridBoundsMin;
+    private Vector3 gridBoundsMax;
     private int stampGeneration;
-    private readonly List<RigidBodyShape> oversized = new();
+    private readonly List<int> oversized = new();
     private readonly List<Collider> loose = new();
-    private readonly List<RigidBodyShape> collectScratch = new();
-    private readonly List<JBoundingBox> boxScratch = new();
 
-    // Result of the current ray walk.
+    // The current ray and the result of its walk.
     private bool rayCollectAll;
+    private Vector3 rayOrigin;
+    private Vector3 rayDir;
+    private Vector3 rayInverse;
     private float bestLambda;
     private RigidBodyShape? bestShape;
+    private Collider? bestCollider;
     private JVector bestNormal;
 
     private void MarkRayIndexDirty() => rayIndexDirty = true;
 
+    /// <summary>Takes a static collider out of a current index without rebuilding it (a pickup taken, a crate
+    /// broken): its shapes' lanes are moved far away and it leaves the lists tested one by one. Adding a collider
+    /// still rebuilds the index.</summary>
+    private void RemoveFromRayIndex(Collider c)
+    {
+        loose.Remove(c);
+        if (rayIndexDirty || c.rayCount == 0 || c.rayFirst + c.rayCount > indexedCount || indexedOwners[c.rayFirst] != c)
+            return;
+        // Every entry below indexedCount is rewritten by each rebuild, so an entry naming this collider dates from
+        // the latest rebuild, which also set where its run starts and how long it is.
+        var first = c.rayFirst;
+        var count = c.rayCount;
+        c.rayCount = 0;
+        for (var i = first; i < first + count; i++)
+        {
+            ref readonly var span = ref spans[i];
+            if (span.X1 < 0)
+            {
+                oversized.Remove(i);
+                continue;
+            }
+            for (var z = span.Z0; z <= span.Z1; z++)
+            {
+                for (var x = span.X0; x <= span.X1; x++)
+                {
+                    ref readonly var cell = ref cellInfo[z * gridW + x];
+                    for (var b = cell.Start; b < cell.End; b++)
+                    {
+                        for (var lane = 0; lane < BlockLanes; lane++)
+                        {
+                            if (blockItems[b * BlockLanes + lane] != i)
+                                continue;
+                            for (var k = 0; k < 6; k++)
+                                blockData[b * BlockFloats + k * BlockLanes + lane] = FarAway;
+                        }
+                    }
+                }
+            }
+        }
+    }
+
     private void RebuildRayIndex()
     {
         rayIndexDirty = false;
-        collectScratch.Clear();
-        boxScratch.Clear();
         oversized.Clear();
         loose.Clear();
-        var minX = float.MaxValue;
-        var minZ = float.MaxValue;
-        var maxX = float.MinValue;
-        var maxZ = float.MinValue;
+        // One pass over the colliders, each read once while it is in the cache.
+        var n = 0;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
         foreach (var c in ownBodies)
         {
             if (c.IsCharacter || c.movedByHand)
@@ -61,115 +158,184 @@ internal sealed partial class PhysicsModule
                 loose.Add(c);
                 continue;
             }
-            foreach (var s in c.shapes)
+            var shapes = c.shapes;
+            if (shapes.Count == 0)
+                continue;
+            var go = c.gameObject;
+            var trigger = c.isTrigger;
+            c.rayFirst = n;
+            c.rayCount = shapes.Count;
+            for (var k = 0; k < shapes.Count; k++)
             {
+                if (n == indexed.Length)
+                    GrowIndex(n + 1);
+                var s = shapes[k];
+                indexed[n] = s;
+                indexedOwners[n] = c;
+                indexedObjects[n] = go;
+                indexedTriggers[n] = trigger;
                 var b = s.WorldBoundingBox;
-                collectScratch.Add(s);
-                boxScratch.Add(b);
-                minX = MathF.Min(minX, b.Min.X);
-                minZ = MathF.Min(minZ, b.Min.Z);
-                maxX = MathF.Max(maxX, b.Max.X);
-                maxZ = MathF.Max(maxZ, b.Max.Z);
+                min = Vector3.Min(min, b.Min);
+                max = Vector3.Max(max, b.Max);
+                boxes[n] = s is ColliderBox box && box.RigidBody is { } body ? BoxPose(box, body) : default;
+                boxes[n].Min = b.Min;
+                boxes[n].Max = b.Max;
+                n++;
             }
         }
-        if (collectScratch.Count == 0)
+        if (indexedCount > n)
+        {
+            Array.Clear(indexed, n, indexedCount - n);
+            Array.Clear(indexedOwners, n, indexedCount - n);
+            Array.Clear(indexedObjects, n, indexedCount - n);
+        }
+        indexedCount = n;
+        Array.Clear(indexStamp);
+        stampGeneration = 0;
+        if (n == 0)
         {
             gridW = gridD = 0;
-            oversized.Clear();
-            indexed = Array.Empty<RigidBodyShape>();
             return;
         }
-        gridMinX = minX;
-        gridMinZ = minZ;
-        gridW = Math.Clamp((int)MathF.Ceiling((maxX - minX) / RayCell) + 1, 1, 4096);
-        gridD = Math.Clamp((int)MathF.Ceiling((maxZ - minZ) / RayCell) + 1, 1, 4096);
-        var cellSize = RayCell;
+        gridMinX = min.X - CellMargin;
+        gridMinZ = min.Z - CellMargin;
+        gridW = Math.Clamp((int)MathF.Ceiling((max.X - gridMinX) / RayCell) + 1, 1, 4096);
+        gridD = Math.Clamp((int)MathF.Ceiling((max.Z - gridMinZ) / RayCell) + 1, 1, 4096);
         var cells = gridW * gridD;
-        var counts = new int[cells + 1];
-        indexed = collectScratch.ToArray();
-        indexStamp = new int[indexed.Length];
-        indexedBoxes = boxScratch.ToArray();
-        boxCenter = new Vector3[indexed.Length];
-        boxRotation = new Quaternion[indexed.Length];
-        boxHalf = new Vector3[indexed.Length];
-        for (var i = 0; i < indexed.Length; i++)
+        if (cellFill.Length < cells)
         {
-            if (indexed[i] is not ColliderBox b || b.RigidBody is not { } body)
-                continue;
-            boxCenter[i] = body.Position;
-            boxRotation[i] = body.Orientation;
-            boxHalf[i] = (Vector3)b.Size * 0.5f;
+            cellFill = new int[cells];
+            cellInfo = new Cell[cells];
         }
-        stampGeneration = 0;
-        var inGrid = new bool[indexed.Length];
-        for (var i = 0; i < indexed.Length; i++)
+        var counts = cellFill;
+        Array.Clear(counts, 0, cells);
+        gridBoundsMin = new Vector3(float.MaxValue);
+        gridBoundsMax = new Vector3(float.MinValue);
+        for (var i = 0; i < n; i++)
         {
-            Span(boxScratch[i], cellSize, out var x0, out var z0, out var x1, out var z1);
-            if ((x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerShape)
+            ref var span = ref spans[i];
+            Span(i, out span.X0, out span.Z0, out span.X1, out span.Z1);
+            if ((span.X1 - span.X0 + 1) * (span.Z1 - span.Z0 + 1) > MaxCellsPerShape)
             {
-                oversized.Add(indexed[i]);
+                span.X1 = -1;
+                oversized.Add(i);
                 continue;
             }
-            inGrid[i] = true;
-            for (var z = z0; z <= z1; z++)
+            gridBoundsMin = Vector3.Min(gridBoundsMin, boxes[i].Min);
+            gridBoundsMax = Vector3.Max(gridBoundsMax, boxes[i].Max);
+            for (var z = span.Z0; z <= span.Z1; z++)
             {
-                for (var x = x0; x <= x1; x++)
-                    counts[z * gridW + x + 1]++;
+                for (var x = span.X0; x <= span.X1; x++)
+                    counts[z * gridW + x]++;
             }
         }
-        for (var i = 1; i <= cells; i++)
-            counts[i] += counts[i - 1];
-        cellStart = counts;
-        cellItems = new int[counts[cells]];
-        var fill = new int[cells];
-        for (var i = 0; i < indexed.Length; i++)
+        gridBoundsMin -= new Vector3(CellMargin);
+        gridBoundsMax += new Vector3(CellMargin);
+        // Each cell gets whole blocks of four; the count array becomes the fill position.
+        var blocks = 0;
+        for (var i = 0; i < cells; i++)
         {
-            if (!inGrid[i])
+            var run = (counts[i] + BlockLanes - 1) / BlockLanes;
+            cellInfo[i] = new Cell { Start = blocks, End = blocks + run };
+            blocks += run;
+            counts[i] = 0;
+        }
+        if (blockItems.Length < blocks * BlockLanes)
+        {
+            var capacity = Math.Max(blocks, blockItems.Length / BlockLanes * 2);
+            blockData = new float[capacity * BlockFloats];
+            blockItems = new int[capacity * BlockLanes];
+        }
+        Array.Fill(blockData, FarAway, 0, blocks * BlockFloats);
+        Array.Clear(blockItems, 0, blocks * BlockLanes);
+        for (var i = 0; i < n; i++)
+        {
+            ref readonly var span = ref spans[i];
+            if (span.X1 < 0)
                 continue;
-            Span(boxScratch[i], cellSize, out var x0, out var z0, out var x1, out var z1);
-            for (var z = z0; z <= z1; z++)
+            var lo = boxes[i].Min;
+            var hi = boxes[i].Max;
+            for (var z = span.Z0; z <= span.Z1; z++)
             {
-                for (var x = x0; x <= x1; x++)
+                for (var x = span.X0; x <= span.X1; x++)
                 {
                     var cell = z * gridW + x;
-                    cellItems[cellStart[cell] + fill[cell]++] = i;
+                    var k = counts[cell]++;
+                    var block = cellInfo[cell].Start + k / BlockLanes;
+                    var lane = k % BlockLanes;
+                    var at = block * BlockFloats + lane;
+                    blockData[at] = lo.X;
+                    blockData[at + BlockLanes] = lo.Y;
+                    blockData[at + 2 * BlockLanes] = lo.Z;
+                    blockData[at + 3 * BlockLanes] = hi.X;
+                    blockData[at + 4 * BlockLanes] = hi.Y;
+                    blockData[at + 5 * BlockLanes] = hi.Z;
+                    blockItems[block * BlockLanes + lane] = i;
                 }
             }
         }
     }
 
-    private void Span(in JBoundingBox b, float cellSize, out int x0, out int z0, out int x1, out int z1)
+    private void GrowIndex(int needed)
     {
-        x0 = Math.Clamp((int)((b.Min.X - gridMinX) / cellSize), 0, gridW - 1);
-        z0 = Math.Clamp((int)((b.Min.Z - gridMinZ) / cellSize), 0, gridD - 1);
-        x1 = Math.Clamp((int)((b.Max.X - gridMinX) / cellSize), 0, gridW - 1);
-        z1 = Math.Clamp((int)((b.Max.Z - gridMinZ) / cellSize), 0, gridD - 1);
+        // Arrays only grow: a level that switches colliders on and off rebuilds without making garbage each time.
+        var capacity = Math.Max(Math.Max(needed, 64), indexed.Length * 2);
+        Array.Resize(ref indexed, capacity);
+        Array.Resize(ref indexedOwners, capacity);
+        Array.Resize(ref indexedObjects, capacity);
+        Array.Resize(ref indexedTriggers, capacity);
+        Array.Resize(ref boxes, capacity);
+        Array.Resize(ref spans, capacity);
+        indexStamp = new int[capacity];
     }
 
-    /// <summary>Walks the ray through every shape that passes the query filter: keeps the nearest hit in
-    /// <see cref="bestShape"/>, or with <paramref name="all"/> hands every hit to <see cref="CollectHit"/>.</summary>
+    /// <summary>The cells the box of indexed shape <paramref name="i"/> touches, widened by the cell margin.</summary>
+    private void Span(int i, out int x0, out int z0, out int x1, out int z1)
+    {
+        var inverse = 1f / RayCell;
+        x0 = Math.Clamp((int)MathF.Floor((boxes[i].Min.X - CellMargin - gridMinX) * inverse), 0, gridW - 1);
+        z0 = Math.Clamp((int)MathF.Floor((boxes[i].Min.Z - CellMargin - gridMinZ) * inverse), 0, gridD - 1);
+        x1 = Math.Clamp((int)MathF.Floor((boxes[i].Max.X + CellMargin - gridMinX) * inverse), 0, gridW - 1);
+        z1 = Math.Clamp((int)MathF.Floor((boxes[i].Max.Z + CellMargin - gridMinZ) * inverse), 0, gridD - 1);
+    }
+
+    /// <summary>Walks the ray (unit <paramref name="dir"/>) through every shape that passes the query filter: keeps
+    /// the nearest hit in <see cref="bestShape"/>, or with <paramref name="all"/> hands every hit to
+    /// <see cref="CollectHit"/>.</summary>
     private bool WalkRay(Vector3 origin, Vector3 dir, float maxDistance, bool all)
     {
         if (rayIndexDirty)
             RebuildRayIndex();
         rayCollectAll = all;
+        rayOrigin = origin;
+        rayDir = dir;
+        // A component too small to invert counts as parallel: its inverse is clamped to a huge value of its sign.
+        rayInverse = Vector3.One / Vector3.CopySign(Vector3.MaxNative(Vector3.Abs(dir), new Vector3(Parallel)), dir);
         bestLambda = maxDistance;
         bestShape = null;
+        bestCollider = null;
         bestNormal = JVector.Zero;
         if (++stampGeneration == int.MaxValue)
         {
             Array.Clear(indexStamp);
             stampGeneration = 1;
         }
-        if (gridW > 0)
-            WalkGrid(origin, dir, maxDistance);
+        if (queryOnly is not null)
+        {
+            // One collider: its own shapes, at their live poses.
+            var own = queryOnly.shapes;
+            for (var k = 0; k < own.Count; k++)
+                TestShape(own[k]);
+            return bestShape is not null;
+        }
+        // Everything outside the grid first: a hit on the ground or a moving body cuts the grid walk short.
         for (var i = 0; i < oversized.Count; i++)
-            TestShape(oversized[i], origin, dir);
+            TestIndexed(oversized[i]);
         for (var i = 0; i < loose.Count; i++)
         {
             var shapes = loose[i].shapes;
             for (var k = 0; k < shapes.Count; k++)
-                TestShape(shapes[k], origin, dir);
+                TestShape(shapes[k]);
         }
         for (var i = 0; i < rigidbodies.Count; i++)
         {
@@ -178,95 +344,161 @@ internal sealed partial class PhysicsModule
             {
                 var shapes = members[j].shapes;
                 for (var k = 0; k < shapes.Count; k++)
-                    TestShape(shapes[k], origin, dir);
+                    TestShape(shapes[k]);
             }
         }
+        if (gridW > 0)
+            WalkGrid();
         return bestShape is not null;
     }
 
-    private void WalkGrid(Vector3 origin, Vector3 dir, float maxDistance)
+    private void WalkGrid()
     {
-        var cell = RayCell;
-        var ox = (origin.X - gridMinX) / cell;
-        var oz = (origin.Z - gridMinZ) / cell;
-        // Clip the ray to the grid's x-z rectangle.
-        var tMin = 0f;
-        var tMax = maxDistance;
-        if (!Clip(ox, dir.X / cell, gridW, ref tMin, ref tMax) || !Clip(oz, dir.Z / cell, gridD, ref tMin, ref tMax))
+        var o = rayOrigin;
+        var d = rayDir;
+        // Clip to the box around the grid's shapes, without branches: random ray directions make every branch on
+        // a sign a coin toss for the processor.
+        var c0 = (gridBoundsMin - o) * rayInverse;
+        var c1 = (gridBoundsMax - o) * rayInverse;
+        var cNear = Vector3.MinNative(c0, c1);
+        var cFar = Vector3.MaxNative(c0, c1);
+        var tMin = float.MaxNative(float.MaxNative(cNear.X, cNear.Y), float.MaxNative(cNear.Z, 0f));
+        var tMax = float.MinNative(float.MinNative(cFar.X, cFar.Y), float.MinNative(cFar.Z, bestLambda));
+        if (!(tMin <= tMax))
             return;
-        var px = ox + dir.X / cell * tMin;
-        var pz = oz + dir.Z / cell * tMin;
+        const float inverseCell = 1f / RayCell;
+        var px = (o.X + d.X * tMin - gridMinX) * inverseCell;
+        var pz = (o.Z + d.Z * tMin - gridMinZ) * inverseCell;
         var x = Math.Clamp((int)MathF.Floor(px), 0, gridW - 1);
         var z = Math.Clamp((int)MathF.Floor(pz), 0, gridD - 1);
-        var stepX = dir.X > 0f ? 1 : dir.X < 0f ? -1 : 0;
-        var stepZ = dir.Z > 0f ? 1 : dir.Z < 0f ? -1 : 0;
-        var dxCells = dir.X / cell;
-        var dzCells = dir.Z / cell;
-        var tDeltaX = stepX != 0 ? MathF.Abs(1f / dxCells) : float.PositiveInfinity;
-        var tDeltaZ = stepZ != 0 ? MathF.Abs(1f / dzCells) : float.PositiveInfinity;
-        var tNextX = stepX > 0 ? tMin + (x + 1 - px) * tDeltaX : stepX < 0 ? tMin + (px - x) * tDeltaX : float.PositiveInfinity;
-        var tNextZ = stepZ > 0 ? tMin + (z + 1 - pz) * tDeltaZ : stepZ < 0 ? tMin + (pz - z) * tDeltaZ : float.PositiveInfinity;
+        // With the inverse direction clamped for a parallel axis, the next boundary on that axis is simply very far.
+        var stepX = d.X >= 0f ? 1 : -1;
+        var stepZ = d.Z >= 0f ? 1 : -1;
+        var tDeltaX = MathF.Abs(RayCell * rayInverse.X);
+        var tDeltaZ = MathF.Abs(RayCell * rayInverse.Z);
+        var tNextX = tMin + float.MaxNative(d.X >= 0f ? x + 1 - px : px - x, 0f) * tDeltaX;
+        var tNextZ = tMin + float.MaxNative(d.Z >= 0f ? z + 1 - pz : pz - z, 0f) * tDeltaZ;
+        var ox = Vector128.Create(o.X);
+        var oy = Vector128.Create(o.Y);
+        var oz = Vector128.Create(o.Z);
+        var ix = Vector128.Create(rayInverse.X);
+        var iy = Vector128.Create(rayInverse.Y);
+        var iz = Vector128.Create(rayInverse.Z);
         while (true)
         {
-            var index = z * gridW + x;
-            for (var i = cellStart[index]; i < cellStart[index + 1]; i++)
+            var tOut = float.MinNative(float.MinNative(tNextX, tNextZ), tMax);
+            ref readonly var cell = ref cellInfo[z * gridW + x];
+            for (var b = cell.Start; b < cell.End; b++)
             {
-                var item = cellItems[i];
-                if (indexStamp[item] == stampGeneration)
-                    continue;
-                indexStamp[item] = stampGeneration;
-                TestIndexed(item, origin, dir);
+                // The slab tests of four boxes at once; tMax never exceeds the nearest hit so far.
+                ref var block = ref blockData[b * BlockFloats];
+                var ax = (Vector128.LoadUnsafe(ref block) - ox) * ix;
+                var ay = (Vector128.LoadUnsafe(ref block, BlockLanes) - oy) * iy;
+                var az = (Vector128.LoadUnsafe(ref block, 2 * BlockLanes) - oz) * iz;
+                var bx = (Vector128.LoadUnsafe(ref block, 3 * BlockLanes) - ox) * ix;
+                var by = (Vector128.LoadUnsafe(ref block, 4 * BlockLanes) - oy) * iy;
+                var bz = (Vector128.LoadUnsafe(ref block, 5 * BlockLanes) - oz) * iz;
+                var enter = Vector128.MaxNative(Vector128.MaxNative(Vector128.MinNative(ax, bx), Vector128.MinNative(ay, by)),
+                    Vector128.MaxNative(Vector128.MinNative(az, bz), Vector128<float>.Zero));
+                var exit = Vector128.MinNative(Vector128.MinNative(Vector128.MaxNative(ax, bx), Vector128.MaxNative(ay, by)),
+                    Vector128.MinNative(Vector128.MaxNative(az, bz), Vector128.Create(tMax)));
+                var mask = Vector128.LessThanOrEqual(enter, exit).ExtractMostSignificantBits();
+                while (mask != 0)
+                {
+                    var lane = BitOperations.TrailingZeroCount(mask);
+                    mask &= mask - 1;
+                    // A shape spans several cells: test it once per ray.
+                    var item = blockItems[b * BlockLanes + lane];
+                    if (indexStamp[item] == stampGeneration)
+                        continue;
+                    indexStamp[item] = stampGeneration;
+                    TestIndexedExact(item);
+                    if (!rayCollectAll && bestLambda < tMax)
+                        tMax = bestLambda;
+                }
             }
-            var tExit = MathF.Min(tNextX, tNextZ);
-            if (tExit >= tMax || (!rayCollectAll && bestShape is not null && bestLambda <= tExit))
+            if (tOut >= tMax)
                 return;
-            if (tNextX < tNextZ)
-            {
-                x += stepX;
-                tNextX += tDeltaX;
-            }
-            else
-            {
-                z += stepZ;
-                tNextZ += tDeltaZ;
-            }
+            var alongX = tNextX < tNextZ ? 1 : 0;
+            x += alongX * stepX;
+            z += (1 - alongX) * stepZ;
+            tNextX += alongX * tDeltaX;
+            tNextZ += (1 - alongX) * tDeltaZ;
             if ((uint)x >= (uint)gridW || (uint)z >= (uint)gridD)
                 return;
         }
     }
 
-    private static bool Clip(float o, float d, int size, ref float tMin, ref float tMax)
+    /// <summary>Whether the current ray meets the box between 0 and the nearest hit so far (a conservative test:
+    /// a direction parallel to an axis is treated as very steep rather than exactly flat).</summary>
+    private bool SlabHit(Vector3 min, Vector3 max)
     {
-        if (MathF.Abs(d) < 1e-12f)
-            return o >= 0f && o <= size;
-        var t0 = (0f - o) / d;
-        var t1 = (size - o) / d;
-        if (t0 > t1)
-            (t0, t1) = (t1, t0);
-        tMin = MathF.Max(tMin, t0);
-        tMax = MathF.Min(tMax, t1);
-        return tMin <= tMax;
+        // The native minimum and maximum skip the NaN and signed-zero handling of Math.Min/Max; no NaN can arise
+        // here (finite origin, finite inverse direction, finite bounds).
+        var t0 = (min - rayOrigin) * rayInverse;
+        var t1 = (max - rayOrigin) * rayInverse;
+        var near = Vector3.MinNative(t0, t1);
+        var far = Vector3.MaxNative(t0, t1);
+        var enter = float.MaxNative(float.MaxNative(near.X, near.Y), float.MaxNative(near.Z, 0f));
+        var exit = float.MinNative(float.MinNative(far.X, far.Y), float.MinNative(far.Z, bestLambda));
+        return enter <= exit;
     }
 
-    /// <summary>Tests an indexed static shape from the poses cached when the index was built.</summary>
-    private void TestIndexed(int item, Vector3 origin, Vector3 dir)
+    /// <summary>Tests an indexed static shape from the bounds and pose cached when the index was built. A box is
+    /// tested before the query filter: the filter reads the collider and its object, the test only this entry.</summary>
+    private void TestIndexed(int item)
     {
-        if (!SlabHit(indexedBoxes[item], origin, dir, bestLambda))
-            return;
-        var shape = indexed[item];
-        if (boxHalf[item] == Vector3.Zero)
+        // An unrotated box is its own bounds: its exact test is the box test.
+        if (boxes[item].AxisAligned || SlabHit(boxes[item].Min, boxes[item].Max))
+            TestIndexedExact(item);
+    }
+
+    private void TestIndexedExact(int item)
+    {
+        ref readonly var box = ref boxes[item];
+        if (box.Half == Vector3.Zero)
         {
-            TestShape(shape, origin, dir);
+            TestShape(indexed[item]);
             return;
         }
-        if (!PreFilter(shape))
+        JVector normal;
+        float lambda;
+        if (box.AxisAligned ? !AlignedBoxRay(box, out normal, out lambda) : !BoxRay(box, rayOrigin, rayDir, out normal, out lambda))
             return;
-        if (!BoxRay(boxCenter[item], boxRotation[item], boxHalf[item], origin, dir, out var normal, out var lambda) || lambda > bestLambda)
+        if (lambda > bestLambda || !PreFilterIndexed(item))
             return;
-        Accept(shape, lambda, normal);
+        Accept(indexed[item], indexedOwners[item], lambda, normal);
     }
 
-    private void Accept(RigidBodyShape shape, float lambda, JVector normal)
+    /// <summary>The query filter for an indexed static collider, from what the index keeps of it: such a collider is
+    /// registered, detects and is no rigidbody's (or it would not be indexed), and a changed trigger flag rebuilds the
+    /// index; only its layer is read live.</summary>
+    private bool PreFilterIndexed(int item)
+    {
+        var c = indexedOwners[item];
+        if (queryOnly is not null || queryExcludeTree is not null)
+            return PreFilter(c);
+        if (c == queryExclude || (indexedTriggers[item] && !queryTriggers))
+            return false;
+        return (queryMask & (1 << indexedObjects[item].layer)) != 0;
+    }
+
+    private static IndexedBox BoxPose(ColliderBox box, Jitter2.Dynamics.RigidBody body)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(body.Orientation));
+        return new IndexedBox
+        {
+            Center = body.Position,
+            Half = (Vector3)box.Size * 0.5f,
+            AxisX = new Vector3(m.M11, m.M12, m.M13),
+            AxisY = new Vector3(m.M21, m.M22, m.M23),
+            AxisZ = new Vector3(m.M31, m.M32, m.M33),
+            AxisAligned = m.M11 == 1f && m.M22 == 1f && m.M33 == 1f && m.M12 == 0f && m.M13 == 0f && m.M21 == 0f &&
+                          m.M23 == 0f && m.M31 == 0f && m.M32 == 0f,
+        };
+    }
+
+    private void Accept(RigidBodyShape shape, Collider owner, float lambda, JVector normal)
     {
         if (rayCollectAll)
         {
@@ -275,106 +507,86 @@ internal sealed partial class PhysicsModule
         }
         bestLambda = lambda;
         bestShape = shape;
+        bestCollider = owner;
         bestNormal = normal;
     }
 
-    private void TestShape(RigidBodyShape shape, Vector3 origin, Vector3 dir)
+    /// <summary>Tests a shape at its live pose (moving bodies, moved static colliders, non-box shapes).</summary>
+    private void TestShape(RigidBodyShape shape)
     {
         var box = shape.WorldBoundingBox;
-        if (!SlabHit(box, origin, dir, bestLambda))
-            return;
-        if (!PreFilter(shape))
+        if (!SlabHit(box.Min, box.Max))
             return;
         JVector normal;
         float lambda;
         if (shape is ColliderBox primitiveBox)
         {
-            var body = primitiveBox.RigidBody;
-            if (body is null || !BoxRay(body.Position, body.Orientation, (Vector3)primitiveBox.Size * 0.5f, origin, dir, out normal, out lambda) ||
-                lambda > bestLambda)
+            if (primitiveBox.RigidBody is not { } body || !BoxRay(BoxPose(primitiveBox, body), rayOrigin, rayDir, out normal, out lambda) ||
+                lambda > bestLambda || !PreFilter(shape))
                 return;
         }
         else
         {
-            JVector o = origin;
-            JVector d = dir;
+            if (!PreFilter(shape))
+                return;
+            JVector o = rayOrigin;
+            JVector d = rayDir;
             if (!shape.RayCast(o, d, out normal, out lambda) || lambda <= 0f || lambda > bestLambda)
                 return;
         }
-        Accept(shape, lambda, normal);
+        Accept(shape, ((IColliderShape)shape).owner, lambda, normal);
     }
 
-    /// <summary>An exact ray test against a box in its own frame; a ray starting inside reports nothing.</summary>
-    private static bool BoxRay(Vector3 center, Quaternion q, Vector3 half, Vector3 origin, Vector3 dir, out JVector normal,
-        out float lambda)
+    /// <summary>An exact ray test against a box in its own frame; a ray starting inside (or on its surface) reports
+    /// nothing. A direction component below <see cref="Parallel"/> in the box's frame counts as parallel: the ray
+    /// then meets the box only if it runs between that pair of faces.</summary>
+    private static bool BoxRay(in IndexedBox box, Vector3 origin, Vector3 dir, out JVector normal, out float lambda)
     {
-        normal = JVector.Zero;
-        lambda = 0f;
-        var inverse = Quaternion.Conjugate(q);
-        var lo = Vector3.Transform(origin - center, inverse);
-        var ld = Vector3.Transform(dir, inverse);
-        var tEnter = float.NegativeInfinity;
-        var tExit = float.PositiveInfinity;
-        var axis = -1;
-        var sign = 0f;
-        for (var i = 0; i < 3; i++)
+        var rel = origin - box.Center;
+        var lo = new Vector3(Vector3.Dot(box.AxisX, rel), Vector3.Dot(box.AxisY, rel), Vector3.Dot(box.AxisZ, rel));
+        var ld = new Vector3(Vector3.Dot(box.AxisX, dir), Vector3.Dot(box.AxisY, dir), Vector3.Dot(box.AxisZ, dir));
+        if (!SlabEntry(-box.Half - lo, box.Half - lo, ld, out lambda, out var axis))
         {
-            var o = i == 0 ? lo.X : i == 1 ? lo.Y : lo.Z;
-            var d = i == 0 ? ld.X : i == 1 ? ld.Y : ld.Z;
-            var h = i == 0 ? half.X : i == 1 ? half.Y : half.Z;
-            if (MathF.Abs(d) < 1e-12f)
-            {
-                if (o < -h || o > h)
-                    return false;
-                continue;
-            }
-            var inv = 1f / d;
-            var t0 = (-h - o) * inv;
-            var t1 = (h - o) * inv;
-            var s = -1f;
-            if (t0 > t1)
-            {
-                (t0, t1) = (t1, t0);
-                s = 1f;
-            }
-            if (t0 > tEnter)
-            {
-                tEnter = t0;
-                axis = i;
-                sign = s;
-            }
-            tExit = MathF.Min(tExit, t1);
-            if (tEnter > tExit)
-                return false;
-        }
-        if (axis < 0 || tEnter <= 0f)
+            normal = JVector.Zero;
             return false;
-        lambda = tEnter;
-        var local = axis == 0 ? new Vector3(sign, 0f, 0f) : axis == 1 ? new Vector3(0f, sign, 0f) : new Vector3(0f, 0f, sign);
-        normal = Vector3.Transform(local, q);
+        }
+        var component = axis == 0 ? ld.X : axis == 1 ? ld.Y : ld.Z;
+        normal = (axis == 0 ? box.AxisX : axis == 1 ? box.AxisY : box.AxisZ) * (component > 0f ? -1f : 1f);
         return true;
     }
 
-    private static bool SlabHit(in JBoundingBox box, Vector3 o, Vector3 d, float maxT)
+    /// <summary>The exact test of an unrotated box (no change of frame needed).</summary>
+    private bool AlignedBoxRay(in IndexedBox box, out JVector normal, out float lambda)
     {
-        var tMin = 0f;
-        var tMax = maxT;
-        return Slab(o.X, d.X, box.Min.X, box.Max.X, ref tMin, ref tMax) &&
-               Slab(o.Y, d.Y, box.Min.Y, box.Max.Y, ref tMin, ref tMax) &&
-               Slab(o.Z, d.Z, box.Min.Z, box.Max.Z, ref tMin, ref tMax);
+        var d = rayDir;
+        if (!SlabEntry(box.Center - box.Half - rayOrigin, box.Center + box.Half - rayOrigin, d, out lambda, out var axis))
+        {
+            normal = JVector.Zero;
+            return false;
+        }
+        var component = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
+        var n = axis == 0 ? Vector3.UnitX : axis == 1 ? Vector3.UnitY : Vector3.UnitZ;
+        normal = n * (component > 0f ? -1f : 1f);
+        return true;
     }
 
-    private static bool Slab(float o, float d, float min, float max, ref float tMin, ref float tMax)
+    /// <summary>Where a ray from the origin along <paramref name="d"/> enters the box whose faces lie at
+    /// <paramref name="low"/> and <paramref name="high"/> relative to the origin, and the axis of the face it enters
+    /// through; false when it misses or starts inside (or on the surface).</summary>
+    private static bool SlabEntry(Vector3 low, Vector3 high, Vector3 d, out float lambda, out int axis)
     {
-        if (MathF.Abs(d) < 1e-12f)
-            return o >= min && o <= max;
-        var inv = 1f / d;
-        var t0 = (min - o) * inv;
-        var t1 = (max - o) * inv;
-        if (t0 > t1)
-            (t0, t1) = (t1, t0);
-        tMin = MathF.Max(tMin, t0);
-        tMax = MathF.Min(tMax, t1);
-        return tMin <= tMax;
+        var parallel = Vector3.LessThan(Vector3.Abs(d), new Vector3(Parallel));
+        // Parallel axes: inside the slab means no limit, outside means no hit; otherwise the usual slab times.
+        var inverse = Vector3.One / Vector3.ConditionalSelect(parallel, Vector3.One, d);
+        var t0 = low * inverse;
+        var t1 = high * inverse;
+        var inside = Vector3.BitwiseAnd(Vector3.LessThanOrEqual(low, Vector3.Zero), Vector3.GreaterThanOrEqual(high, Vector3.Zero));
+        var near = Vector3.ConditionalSelect(parallel, new Vector3(float.NegativeInfinity), Vector3.MinNative(t0, t1));
+        var far = Vector3.ConditionalSelect(parallel, Vector3.ConditionalSelect(inside, new Vector3(float.PositiveInfinity),
+            new Vector3(float.NegativeInfinity)), Vector3.MaxNative(t0, t1));
+        lambda = float.MaxNative(float.MaxNative(near.X, near.Y), near.Z);
+        var exit = float.MinNative(float.MinNative(far.X, far.Y), far.Z);
+        axis = near.X >= near.Y ? (near.X >= near.Z ? 0 : 2) : near.Y >= near.Z ? 1 : 2;
+        return lambda > 0f && lambda <= exit && lambda < float.PositiveInfinity;
     }
 }

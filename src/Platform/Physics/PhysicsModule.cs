@@ -192,7 +192,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         else if (c.body is not null)
         {
             ownBodies.Remove(c);
-            MarkRayIndexDirty();
+            RemoveFromRayIndex(c);
             ForgetShapes(c);
             if (world is not null && c.body.IsValid)
                 world.Remove(c.body);
