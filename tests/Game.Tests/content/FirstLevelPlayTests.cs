@@ -49,4 +49,33 @@ public sealed class FirstLevelPlayTests
         Assert.NotEmpty(marks);
         Assert.Empty(host.Errors);
     }
+
+    [Fact]
+    public void Shooting_every_soldier_brings_both_waves_and_then_the_level_complete_card()
+    {
+        using var host = GameHost.Create();
+        host.LoadScene("Level1");
+        host.Step(5);
+        var finish = GameObject.Find("HUD")!.transform.Find("Finished")!.gameObject;
+        var generator = EngineObject.FindObjectOfType<EnemyGenerator>()!;
+        var kills = 0;
+        for (var round = 0; round < 40 && !finish.activeSelf; round++)
+        {
+            var living = EngineObject.FindObjectsOfType<EnemyBehaviour>().FirstOrDefault(e => e.IsAlive());
+            if (living is null)
+            {
+                host.Step();
+                continue;
+            }
+            living.OnBulletHit(SoldierFixtures.Bullet(1000f, living.transform.position), 1f);
+            kills++;
+            host.Step(2);
+        }
+
+        Assert.True(finish.activeSelf, $"no finish after {kills} kills");
+        Assert.Equal(2, generator.CurrentWaveIndex);
+        Assert.Equal(4 + 3 + 5, kills);
+        Assert.Contains(host.Logs, r => r.message == "bölüm tamamlandı");
+        Assert.False(Engine.Prefs.HasKey(Korvath.Content.Scenes.FirstLevelScene.KillCounterKey));
+    }
 }
