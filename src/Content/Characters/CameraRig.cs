@@ -8,7 +8,8 @@ namespace Korvath.Content.Characters;
 
 /// <summary>The shooter's camera rig: a root with <see cref="TPSCamera"/> that turns about the vertical axis, a pivot
 /// at the base of the head that pitches, a container behind and above the right shoulder, and the main camera with
-/// the scene's audio listener and the <see cref="ScopeView"/> of first-person scopes.</summary>
+/// the scene's audio listener, the <see cref="ScopeView"/> of first-person scopes and the
+/// <see cref="PlayerAimTarget"/> that keeps the player's aim on the sight line.</summary>
 public static class CameraRig
 {
     /// <summary>Where the pivot sits above the player's feet, metres.</summary>
@@ -51,6 +52,7 @@ public static class CameraRig
         camera.farClipPlane = 500f;
         cameraObject.AddComponent<AudioListener>();
         cameraObject.AddComponent<ScopeView>();
+        cameraObject.AddComponent<PlayerAimTarget>();
 
         var rig = root.AddComponent<TPSCamera>();
         rig.pivot = pivot;

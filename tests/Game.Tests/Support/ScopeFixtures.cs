@@ -50,6 +50,15 @@ internal sealed class ScopeScene
         host.StepSeconds(0.4f);
     }
 
+    /// <summary>Pitches the view by <paramref name="degrees"/> (positive looks up) and lets the camera settle.</summary>
+    public static void LookUp(HeadlessHost host, float degrees)
+    {
+        InputController.VerticalRotation = degrees / 20f;
+        host.Step(20);
+        InputController.VerticalRotation = 0f;
+        host.StepSeconds(0.75f);
+    }
+
     /// <summary>The ray through the screen centre, as the crosshair's.</summary>
     public Ray CentreRay => Camera.ScreenPointToRay(new Vector3(Screen.width / 2, Screen.height / 2, 0f));
 
