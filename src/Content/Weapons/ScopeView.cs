@@ -20,9 +20,10 @@ namespace Korvath.Content.Weapons;
 /// no frame shows the head from inside.</remarks>
 public sealed class ScopeView : Base
 {
-    /// <summary>Sorting order of the scope picture's canvas: under the level's HUD (10), so the crosshair, radar and
-    /// counters stay on top.</summary>
-    public const int SortingOrder = 5;
+    /// <summary>Sorting order of the scope picture's canvas: under every screen canvas of a level (the HUD at 10, the
+    /// touch controls at -1), so the crosshair, radar and the touch buttons that fire and lower the scope stay on
+    /// top.</summary>
+    public const int SortingOrder = -10;
 
     /// <summary>Diameter of the round field as a share of the screen height.</summary>
     public const float FieldDiameter = 0.94f;

@@ -4,6 +4,8 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using Brenmoor;
+using Korvath.Content.Characters;
+using Korvath.Content.Ui;
 using Korvath.Content.Weapons;
 using Korvath.Game.Tests.Support;
 using Xunit;
@@ -89,12 +91,22 @@ public sealed class ScopeViewTests
     }
 
     [Fact]
-    public void The_scope_picture_lies_under_the_hud_so_the_crosshair_and_radar_stay_on_top()
+    public void The_scope_picture_lies_under_the_hud_and_the_touch_controls()
     {
         using var host = GameHost.Create();
-        var scene = ScopeScene.Load(host, WeaponKind.Sniper);
-        var canvas = scene.View.Overlay!.GetComponent<Canvas>()!;
-        Assert.True(canvas.sortingOrder < 10);
+        Canvas? hud = null, touch = null;
+        TPSCamera? rig = null;
+        host.LoadTestScene(() =>
+        {
+            rig = CameraRig.Build(Vector3.Zero, 0f, LayerMask.GetMask("Default"));
+            hud = LevelHud.Build();
+            touch = TouchControls.Build();
+        });
+        host.Step();
+
+        var scope = rig!.cameraTransform!.GetComponent<ScopeView>()!.Overlay!.GetComponent<Canvas>()!;
+        Assert.True(scope.sortingOrder < hud!.sortingOrder);
+        Assert.True(scope.sortingOrder < touch!.sortingOrder);
     }
 
     [Fact]
