@@ -106,10 +106,20 @@ public static class WeaponBuilder
     public static Prefab Template(WeaponKind kind, bool lying) =>
         new((lying ? "Lying " : "") + WeaponTags.Of(kind), () => Build(kind, Vector3.Zero, lying));
 
+    /// <summary>Metres between the camera lens and a first-person scope's eyepiece.</summary>
+    public const float EyeRelief = 0.12f;
+
+    /// <summary>Metres ahead of the eyepiece at which a scoped gun's barrel line crosses the sight line: the gun is
+    /// tipped up by the tiny angle that brings the barrel, which runs below the scope, onto the aim there.</summary>
+    public const float ZeroDistance = 40f;
+
     /// <summary>
-    /// Hangs a weapon's aiming points off a camera rig: the aimed camera position (a sibling point under the camera's
-    /// parent, closer to the rig's pivot and, for a first-person scope, right at the eye) and, for a first-person
-    /// scope, the mount on the camera that carries the gun with its eyepiece 12 cm in front of the lens.
+    /// Hangs a weapon's aiming points off a camera rig. The aimed camera position is a point under the rig's pivot
+    /// (the camera container's parent), where the container moves while aiming: over the shoulder
+    /// (<see cref="Characters.CameraRig.AimOffset"/>) or, for a first-person scope, at the eye
+    /// (<see cref="Characters.CameraRig.EyeOffset"/>). A first-person scope also gets a mount on the camera that carries
+    /// the gun with the eyepiece centred <see cref="EyeRelief"/> in front of the lens and the barrel zeroed at
+    /// <see cref="ZeroDistance"/>.
     /// </summary>
     public static void WireToCamera(PlayerWeapon weapon, Transform camera)
     {
@@ -118,16 +128,21 @@ public static class WeaponBuilder
         var s = weapon.ScopeSettings;
         if (!s.IsAimingAvailable)
             return;
-        var rig = camera.parent ?? camera;
-        var aimed = rig == camera ? Vector3.Zero : camera.localPosition * (s.IsFPS ? 0.15f : 0.55f) + new Vector3(s.IsFPS ? 0f : 0.12f, 0f, 0f);
-        s.CameraPosition = Child(rig, "Aim Position " + weapon.gameObject.tag, aimed);
+        var pivot = camera.parent?.parent ?? camera.parent ?? camera;
+        var aimed = s.IsFPS ? Characters.CameraRig.EyeOffset : Characters.CameraRig.AimOffset;
+        s.CameraPosition = Child(pivot, "Aim Position " + weapon.gameObject.tag, aimed);
         if (!s.IsFPS)
             return;
         var kind = WeaponTags.KindOf(weapon.gameObject.tag);
-        var eye = kind is { } k ? WeaponCatalog.Get(k).scopeEye : Vector3.Zero;
+        var profile = kind is { } k ? WeaponCatalog.Get(k) : null;
+        var eye = profile?.scopeEye ?? Vector3.Zero;
+        var drop = profile is null ? 0f : eye.Y - profile.muzzle.Y;
+        var tilt = Quaternion.Euler(-MathF.Atan2(drop, ZeroDistance) * 180f / MathF.PI, 0f, 0f);
         var mount = Child(camera, "Scope Mount " + weapon.gameObject.tag, Vector3.Zero);
         s.WeaponParent = mount;
-        s.WeaponLocalPositionRotation = Child(mount, "Scope Pose", new Vector3(0f, 0f, 0.12f) - eye);
+        var pose = Child(mount, "Scope Pose", new Vector3(0f, 0f, EyeRelief) - Vector3.Transform(eye, tilt));
+        pose.localRotation = tilt;
+        s.WeaponLocalPositionRotation = pose;
     }
 
     /// <summary>A slow turn (one round in 6 s) and a 6 cm bob, looping, on the display pivot.</summary>

@@ -142,7 +142,8 @@ public sealed class WeaponContentTests
         Assert.True(sniper.IsScoping);
         var eye = sniper.transform.TransformPoint(WeaponCatalog.Get(WeaponKind.Sniper).scopeEye);
         Assert.True(Vector3.Distance(camera.position + camera.forward * 0.12f, eye) < 1e-4f);
-        Assert.True(Vector3.Distance(camera.forward, sniper.transform.forward) < 1e-4f);
+        // The gun is tipped up by a fraction of a degree so its barrel, below the scope, meets the sight line downrange.
+        Assert.True(Vector3.Distance(camera.forward, sniper.transform.forward) < 0.005f);
     }
 
     [Fact]
