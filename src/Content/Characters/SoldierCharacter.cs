@@ -63,7 +63,7 @@ public static class SoldierCharacter
         grip.leftGrip = Marker("LeftGrip", rifle, SoldierGun.LeftGrip);
 
         var helmet = LooseHelmet(root);
-        SoldierHitBoxes.Add(rig, ownBodies: !options.ragdoll);
+        SoldierHitBoxes.Add(rig);
         if (options.ragdoll)
         {
             var body = rig.GetBone(HumanBone.Hips)!.gameObject.AddComponent<Rigidbody>();

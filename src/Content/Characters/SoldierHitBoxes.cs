@@ -8,9 +8,7 @@ namespace Korvath.Content.Characters;
 /// The colliders bullets hit on a soldier, on the "EnemyDamagable" layer: head, chest, belly and legs, each with a
 /// damage multiplier. They ride on the bones, so they follow the animation. In the ragdoll variant they are the
 /// shapes of one body on the hips (the engine has no joints, so the body falls whole); a body keeps its shapes where
-/// they were built, so there they hold the rest pose relative to the hips while the soldier lives. Otherwise each part
-/// is a kinematic body of its own: the physics step tracks a moving kinematic body in its broad phase with a margin,
-/// where a bare collider moved by its bone would be reinserted on every frame.
+/// they were built, so there they hold the rest pose relative to the hips while the soldier lives.
 /// </summary>
 public static partial class SoldierHitBoxes
 {
@@ -18,14 +16,8 @@ public static partial class SoldierHitBoxes
     public const float BodyMultiplier = 1f;
     public const float LegMultiplier = 0.6f;
 
-    // Builders run on the main thread, one soldier at a time.
-    private static bool partBodies;
-
-    /// <param name="rig">The soldier's skeleton.</param>
-    /// <param name="ownBodies">Each part on a kinematic body of its own; false when a body on the hips carries them.</param>
-    public static void Add(Rig rig, bool ownBodies = true)
+    public static void Add(Rig rig)
     {
-        partBodies = ownBodies;
         Sphere(rig, HumanBone.Head, "HeadHitBox", new Vector3(0f, 0.1f, 0.01f), 0.135f, head: true, HeadMultiplier);
         Box(rig, HumanBone.Chest, "ChestHitBox", new Vector3(0f, 0.13f, 0f), new Vector3(0.44f, 0.34f, 0.26f), BodyMultiplier);
         Box(rig, HumanBone.Spine, "BellyHitBox", new Vector3(0f, 0.02f, 0f), new Vector3(0.36f, 0.3f, 0.24f), BodyMultiplier);
@@ -48,8 +40,6 @@ public static partial class SoldierHitBoxes
         var go = new GameObject(name) { layer = LayerMask.NameToLayer(Layers.EnemyDamagable) };
         go.transform.SetParent(rig.GetBone(bone), false);
         go.transform.localPosition = offset;
-        if (partBodies)
-            go.AddComponent<Rigidbody>().isKinematic = true;
         return go;
     }
 
