@@ -86,13 +86,24 @@ public class BattleFrameBenchmarks
                 var at = new Vector3((i % 10 - 4.5f) * 4f, 0f, (i / 10 - 2f) * 4f);
                 ZombieCharacter.Build(at, i * 37f, ZombieOptions.Idle, "Zombie " + i);
             }
-            var bullet = BulletTemplates.Player(WeaponKind.AK);
+            // The bullets' removal time is set when they wake, so a template of their own carries the long life
+            // (the game's template would remove them after two seconds, before the measured frames).
+            var template = BulletTemplates.Player(WeaponKind.AK).Peek().GetComponent<PlayerBullet>()!;
+            var bullet = new Prefab("Bench Bullet", () =>
+            {
+                var go = new GameObject("Bullet");
+                var b = go.AddComponent<PlayerBullet>();
+                b.damage = template.damage;
+                b.hitLayers = template.hitLayers;
+                b.decals = template.decals;
+                b.speed = 0.5f;
+                b.lifeTime = 1e6f;
+                return go;
+            });
             for (var i = 0; i < 200; i++)
             {
                 var at = new Vector3((i % 20 - 10f) * 2f, 3f + i / 20, 40f);
-                var b = EngineObject.Instantiate(bullet, at, Quaternion.Euler(-80f, 0f, 0f)).GetComponent<PlayerBullet>()!;
-                b.speed = 0.5f;
-                b.lifeTime = 1e6f;
+                EngineObject.Instantiate(bullet, at, Quaternion.Euler(-80f, 0f, 0f));
             }
         });
         NavSurface.Bake();

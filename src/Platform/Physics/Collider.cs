@@ -52,9 +52,8 @@ public abstract class Collider : Behaviour
     /// <summary>Places the own body for the transform pose (<paramref name="position"/>, <paramref name="rotation"/>).</summary>
     internal void PlaceOwnBody(Vector3 position, Quaternion rotation)
     {
-        var b = body!;
-        b.Position = position + Vector3.Transform(primitiveOffset, rotation);
-        b.Orientation = Quaternion.Normalize(rotation * primitiveRotation);
+        PhysicsModule.Instance.PlaceBody(body!, position + Vector3.Transform(primitiveOffset, rotation),
+            Quaternion.Normalize(rotation * primitiveRotation));
     }
 
     /// <summary>Takes part in contacts, triggers and queries (a character with collision detection off does not).</summary>

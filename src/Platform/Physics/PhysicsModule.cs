@@ -434,8 +434,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
     {
         if (rb.body is null)
             return;
-        rb.body.Position = rb.transform.position;
-        rb.body.Orientation = rb.transform.rotation;
+        PlaceBody(rb.body, rb.transform.position, rb.transform.rotation);
         rb.syncedPosition = rb.transform.position;
         rb.syncedRotation = rb.transform.rotation;
         rb.body.SetActivationState(true);
@@ -521,8 +520,16 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
 
     public override void FixedStep(float dt)
     {
-        Flush();
-        SyncTransforms();
+        syncingForStep = true;
+        try
+        {
+            Flush();
+            SyncTransforms();
+        }
+        finally
+        {
+            syncingForStep = false;
+        }
         var w = World;
         for (var i = 0; i < rigidbodies.Count; i++)
             PrepareBody(rigidbodies[i], dt);
@@ -597,18 +604,21 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         var body = rb.body;
         if (body is null)
             return;
+        var t = rb.transform;
         if (rb.isKinematic)
         {
-            if (rb.moveTarget is { } target)
-                body.Position = target;
-            if (rb.rotateTarget is { } goal)
-                body.Orientation = goal;
+            var moved = rb.moveTarget is not null || rb.rotateTarget is not null;
+            if (moved)
+                Instance.PlaceBody(body, rb.moveTarget ?? body.Position, rb.rotateTarget ?? body.Orientation);
             rb.moveTarget = null;
             rb.rotateTarget = null;
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
+            // A kinematic body that was not steered is where its transform put it: writing the same pose back
+            // would only mark every child transform stale.
+            if (!moved && t.position == rb.syncedPosition && t.rotation == rb.syncedRotation)
+                return;
         }
-        var t = rb.transform;
         t.SetPositionAndRotation(body.Position, body.Orientation);
         rb.syncedPosition = t.position;
         rb.syncedRotation = t.rotation;
