@@ -32,8 +32,12 @@ public sealed class GameManager : Base
         Events.PlayerDied += OnPlayerDied;
     }
 
+    /// <summary>The flags describe this level; once it is gone nothing is paused or finished, so input and screens
+    /// of whatever comes next do not read a stale state.</summary>
     protected override void OnDestroy()
     {
+        IsGamePaused = false;
+        IsGameFinished = false;
         Events.GamePauseRequested -= OnGamePauseRequested;
         Events.GameResumeRequested -= OnGameResumeRequested;
         Events.GameReplayRequested -= OnGameReplayRequested;

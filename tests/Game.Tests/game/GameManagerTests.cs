@@ -102,6 +102,22 @@ public sealed class GameManagerTests
     }
 
     [Fact]
+    public void Leaving_a_paused_and_finished_level_for_home_leaves_neither_flag_behind()
+    {
+        using var host = StartLevel();
+        Events.GamePauseRequested.Call();
+        Events.PlayerDied.Call();
+
+        Events.GameLoadHomeSceneRequested.Call();
+        host.RunUntil(() => SceneManager.GetActiveScene().buildIndex == 0, 120, "the home scene loads");
+
+        Assert.Null(EngineObject.FindObjectOfType<GameManager>());
+        Assert.False(GameManager.IsGamePaused);
+        Assert.False(GameManager.IsGameFinished);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
     public void A_second_leave_request_during_a_load_is_ignored()
     {
         using var host = StartLevel();
