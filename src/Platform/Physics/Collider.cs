@@ -42,6 +42,10 @@ public abstract class Collider : Behaviour
     internal int rayFirst;
     internal int rayCount;
 
+    /// <summary>Where this collider's shapes sit in the mover index, while it moves without a rigidbody.</summary>
+    internal int moverFirst;
+    internal int moverCount;
+
     /// <summary>Shapes are being built for the collider's own body (static or character), not a rigidbody's.</summary>
     internal bool ownBody;
 
@@ -52,8 +56,11 @@ public abstract class Collider : Behaviour
     /// <summary>Places the own body for the transform pose (<paramref name="position"/>, <paramref name="rotation"/>).</summary>
     internal void PlaceOwnBody(Vector3 position, Quaternion rotation)
     {
-        PhysicsModule.Instance.PlaceBody(body!, position + Vector3.Transform(primitiveOffset, rotation),
+        var physics = PhysicsModule.Instance;
+        physics.PlaceBody(body!, position + Vector3.Transform(primitiveOffset, rotation),
             Quaternion.Normalize(rotation * primitiveRotation));
+        if (moverCount > 0)
+            physics.MoveMover(this);
     }
 
     /// <summary>Takes part in contacts, triggers and queries (a character with collision detection off does not).</summary>

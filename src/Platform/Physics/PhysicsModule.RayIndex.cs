@@ -11,8 +11,9 @@ internal sealed partial class PhysicsModule
 {
     // Rays are the most frequent query (bullets, sight lines, feet, wheels). The broad-phase tree answered them in
     // several microseconds each inside a level, so rays use an index of their own: static shapes in a flat grid over
-    // x and z. Shapes too big for the grid (a ground slab), static colliders that have been moved by hand, and every
-    // body that moves are tested first, one by one after a box test; their nearest hit bounds the walk. The walk is
+    // x and z. Shapes too big for the grid (a ground slab) and rigid bodies are tested first, one by one after a box
+    // test, then colliders that move without a rigidbody from a grid of their own (see the mover index); their
+    // nearest hit bounds the walk. The walk is
     // clipped to the box around the grid's shapes (a ray into the sky stops where it leaves the level), tests a
     // cell's shapes four at a time from copies of their boxes, and stops once the nearest hit is closer than the
     // next cell. A height range per cell to skip cells the ray passes over was tried and measured no faster.
@@ -106,6 +107,7 @@ internal sealed partial class PhysicsModule
     /// still rebuilds the index.</summary>
     private void RemoveFromRayIndex(Collider c)
     {
+        RemoveMovers(c);
         loose.Remove(c);
         if (rayIndexDirty || c.rayCount == 0 || c.rayFirst + c.rayCount > indexedCount || indexedOwners[c.rayFirst] != c)
             return;
@@ -153,6 +155,7 @@ internal sealed partial class PhysicsModule
         var max = new Vector3(float.MinValue);
         foreach (var c in ownBodies)
         {
+            c.moverCount = 0;
             if (c.IsCharacter || c.movedByHand)
             {
                 loose.Add(c);
@@ -183,6 +186,7 @@ internal sealed partial class PhysicsModule
                 n++;
             }
         }
+        RebuildMoverIndex();
         if (indexedCount > n)
         {
             Array.Clear(indexed, n, indexedCount - n);
@@ -318,6 +322,7 @@ internal sealed partial class PhysicsModule
         if (++stampGeneration == int.MaxValue)
         {
             Array.Clear(indexStamp);
+            Array.Clear(moverStamp);
             stampGeneration = 1;
         }
         if (queryOnly is not null)
@@ -331,12 +336,7 @@ internal sealed partial class PhysicsModule
         // Everything outside the grid first: a hit on the ground or a moving body cuts the grid walk short.
         for (var i = 0; i < oversized.Count; i++)
             TestIndexed(oversized[i]);
-        for (var i = 0; i < loose.Count; i++)
-        {
-            var shapes = loose[i].shapes;
-            for (var k = 0; k < shapes.Count; k++)
-                TestShape(shapes[k]);
-        }
+        WalkMovers();
         for (var i = 0; i < rigidbodies.Count; i++)
         {
             var members = rigidbodies[i].colliders;

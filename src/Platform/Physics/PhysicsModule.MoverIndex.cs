@@ -1,0 +1,262 @@
+using System;
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Engine;
+
+internal sealed partial class PhysicsModule
+{
+    // Colliders that move without a rigidbody (character capsules, hit boxes riding on bones, doors moved by hand)
+    // were tested one by one against every ray: a hundred enemies made each ray test several hundred shapes. They
+    // are kept in a grid of their own instead, over x and z, that tiles the plane (a cell's bucket is its
+    // coordinates modulo the table), so a mover can go anywhere. Each shape sits in the cells of a box widened by a
+    // margin and is re-filed only when its live box leaves that widened box and it changes cells, so a character
+    // walking about or a limb swinging costs a containment test per placement. A ray walks the cells it crosses
+    // inside the box around all movers and tests each shape once at its live pose.
+    private const float MoverCell = 4f;
+    private const int MoverTableBits = 5;
+    private const int MoverTableSide = 1 << MoverTableBits;
+    private const int MoverTableMask = MoverTableSide - 1;
+
+    /// <summary>How far a mover's filed box reaches beyond its live box (metres).</summary>
+    private const float MoverMargin = 0.5f;
+
+    /// <summary>A mover spanning more cells than this (a long moving platform) is tested one by one.</summary>
+    private const int MaxCellsPerMover = 16;
+
+    private struct Mover
+    {
+        public Collider? Owner;
+        public int Shape;
+        public Vector3 FatMin;
+        public Vector3 FatMax;
+        public int X0;
+        public int Z0;
+        public int X1;
+        public int Z1;
+        public bool Big;
+    }
+
+    private Mover[] movers = Array.Empty<Mover>();
+    private int moverTotal;
+    private int[] moverStamp = Array.Empty<int>();
+    private readonly int[][] moverBuckets = CreateBuckets();
+    private readonly int[] moverBucketFill = new int[MoverTableSide * MoverTableSide];
+    private readonly System.Collections.Generic.List<int> bigMovers = new();
+    private Vector3 moverBoundsMin;
+    private Vector3 moverBoundsMax;
+
+    private static int[][] CreateBuckets()
+    {
+        var buckets = new int[MoverTableSide * MoverTableSide][];
+        for (var i = 0; i < buckets.Length; i++)
+            buckets[i] = new int[4];
+        return buckets;
+    }
+
+    /// <summary>Files every shape of the loose colliders afresh (after the ray index was rebuilt).</summary>
+    private void RebuildMoverIndex()
+    {
+        Array.Clear(moverBucketFill);
+        bigMovers.Clear();
+        Array.Clear(movers, 0, moverTotal);
+        // The rebuild restarts the ray stamps' generation count.
+        Array.Clear(moverStamp);
+        moverTotal = 0;
+        moverBoundsMin = new Vector3(float.MaxValue);
+        moverBoundsMax = new Vector3(float.MinValue);
+        for (var i = 0; i < loose.Count; i++)
+        {
+            var c = loose[i];
+            c.moverFirst = moverTotal;
+            c.moverCount = c.shapes.Count;
+            for (var k = 0; k < c.shapes.Count; k++)
+            {
+                if (moverTotal == movers.Length)
+                {
+                    var capacity = Math.Max(64, movers.Length * 2);
+                    Array.Resize(ref movers, capacity);
+                    moverStamp = new int[capacity];
+                }
+                var m = moverTotal++;
+                movers[m].Owner = c;
+                movers[m].Shape = k;
+                File(m, c.shapes[k]);
+            }
+        }
+    }
+
+    /// <summary>A loose collider was placed: re-files those of its shapes that left their widened boxes.</summary>
+    internal void MoveMover(Collider c)
+    {
+        if (rayIndexDirty)
+            return;
+        var end = c.moverFirst + c.moverCount;
+        if (end > moverTotal)
+            return;
+        for (var m = c.moverFirst; m < end; m++)
+        {
+            ref var entry = ref movers[m];
+            if (entry.Owner != c || entry.Shape >= c.shapes.Count)
+                return;
+            var box = c.shapes[entry.Shape].WorldBoundingBox;
+            Vector3 min = box.Min;
+            Vector3 max = box.Max;
+            if (Vector3.GreaterThanOrEqualAll(min, entry.FatMin) && Vector3.LessThanOrEqualAll(max, entry.FatMax))
+                continue;
+            Unfile(m);
+            File(m, c.shapes[entry.Shape]);
+        }
+    }
+
+    /// <summary>Takes a loose collider's shapes out of the mover grid (the collider left the world).</summary>
+    private void RemoveMovers(Collider c)
+    {
+        var end = c.moverFirst + c.moverCount;
+        if (rayIndexDirty || end > moverTotal)
+            return;
+        for (var m = c.moverFirst; m < end; m++)
+        {
+            if (movers[m].Owner != c)
+                return;
+            Unfile(m);
+            movers[m].Owner = null;
+        }
+        c.moverCount = 0;
+    }
+
+    private void File(int m, RigidBodyShape shape)
+    {
+        ref var entry = ref movers[m];
+        var box = shape.WorldBoundingBox;
+        entry.FatMin = (Vector3)box.Min - new Vector3(MoverMargin);
+        entry.FatMax = (Vector3)box.Max + new Vector3(MoverMargin);
+        moverBoundsMin = Vector3.Min(moverBoundsMin, entry.FatMin);
+        moverBoundsMax = Vector3.Max(moverBoundsMax, entry.FatMax);
+        const float inverse = 1f / MoverCell;
+        entry.X0 = (int)MathF.Floor(entry.FatMin.X * inverse);
+        entry.Z0 = (int)MathF.Floor(entry.FatMin.Z * inverse);
+        entry.X1 = (int)MathF.Floor(entry.FatMax.X * inverse);
+        entry.Z1 = (int)MathF.Floor(entry.FatMax.Z * inverse);
+        // A box too wide for the table, or beyond the reach of the cell numbers, is tested on every ray.
+        entry.Big = !float.IsFinite(entry.FatMin.X + entry.FatMin.Z + entry.FatMax.X + entry.FatMax.Z) ||
+                    MathF.Abs(entry.FatMin.X) > 1e6f || MathF.Abs(entry.FatMin.Z) > 1e6f ||
+                    MathF.Abs(entry.FatMax.X) > 1e6f || MathF.Abs(entry.FatMax.Z) > 1e6f ||
+                    (long)(entry.X1 - entry.X0 + 1) * (entry.Z1 - entry.Z0 + 1) > MaxCellsPerMover;
+        if (entry.Big)
+        {
+            bigMovers.Add(m);
+            return;
+        }
+        for (var z = entry.Z0; z <= entry.Z1; z++)
+        {
+            for (var x = entry.X0; x <= entry.X1; x++)
+            {
+                var b = Bucket(x, z);
+                var fill = moverBucketFill[b];
+                if (fill == moverBuckets[b].Length)
+                    Array.Resize(ref moverBuckets[b], fill * 2);
+                moverBuckets[b][fill] = m;
+                moverBucketFill[b] = fill + 1;
+            }
+        }
+    }
+
+    private void Unfile(int m)
+    {
+        ref readonly var entry = ref movers[m];
+        if (entry.Big)
+        {
+            bigMovers.Remove(m);
+            return;
+        }
+        for (var z = entry.Z0; z <= entry.Z1; z++)
+        {
+            for (var x = entry.X0; x <= entry.X1; x++)
+            {
+                var b = Bucket(x, z);
+                var items = moverBuckets[b];
+                var fill = moverBucketFill[b];
+                // Two cells of one box can share a bucket only on a table wrap; each filing added one item.
+                for (var i = 0; i < fill; i++)
+                {
+                    if (items[i] != m)
+                        continue;
+                    items[i] = items[fill - 1];
+                    moverBucketFill[b] = fill - 1;
+                    break;
+                }
+            }
+        }
+    }
+
+    private static int Bucket(int x, int z) => (z & MoverTableMask) * MoverTableSide + (x & MoverTableMask);
+
+    /// <summary>Tests the current ray against the movers along its way, nearest cells first.</summary>
+    private void WalkMovers()
+    {
+        for (var i = 0; i < bigMovers.Count; i++)
+            TestMover(bigMovers[i]);
+        if (moverTotal == 0)
+            return;
+        var o = rayOrigin;
+        var d = rayDir;
+        var c0 = (moverBoundsMin - o) * rayInverse;
+        var c1 = (moverBoundsMax - o) * rayInverse;
+        var cNear = Vector3.MinNative(c0, c1);
+        var cFar = Vector3.MaxNative(c0, c1);
+        var tMin = float.MaxNative(float.MaxNative(cNear.X, cNear.Y), float.MaxNative(cNear.Z, 0f));
+        var tMax = float.MinNative(float.MinNative(cFar.X, cFar.Y), float.MinNative(cFar.Z, bestLambda));
+        if (!(tMin <= tMax))
+            return;
+        if (tMax - tMin > 2f * MoverTableSide * MoverCell)
+        {
+            // A walk longer than the table wraps around it: testing every mover once is cheaper.
+            for (var m = 0; m < moverTotal; m++)
+            {
+                if (!movers[m].Big)
+                    TestMover(m);
+            }
+            return;
+        }
+        const float inverseCell = 1f / MoverCell;
+        var px = (o.X + d.X * tMin) * inverseCell;
+        var pz = (o.Z + d.Z * tMin) * inverseCell;
+        var x = (int)MathF.Floor(px);
+        var z = (int)MathF.Floor(pz);
+        var stepX = d.X >= 0f ? 1 : -1;
+        var stepZ = d.Z >= 0f ? 1 : -1;
+        var tDeltaX = MathF.Abs(MoverCell * rayInverse.X);
+        var tDeltaZ = MathF.Abs(MoverCell * rayInverse.Z);
+        var tNextX = tMin + float.MaxNative(d.X >= 0f ? x + 1 - px : px - x, 0f) * tDeltaX;
+        var tNextZ = tMin + float.MaxNative(d.Z >= 0f ? z + 1 - pz : pz - z, 0f) * tDeltaZ;
+        while (true)
+        {
+            var b = Bucket(x, z);
+            var items = moverBuckets[b];
+            var fill = moverBucketFill[b];
+            for (var i = 0; i < fill; i++)
+                TestMover(items[i]);
+            if (!rayCollectAll && bestLambda < tMax)
+                tMax = bestLambda;
+            if (float.MinNative(tNextX, tNextZ) >= tMax)
+                return;
+            var alongX = tNextX < tNextZ ? 1 : 0;
+            x += alongX * stepX;
+            z += (1 - alongX) * stepZ;
+            tNextX += alongX * tDeltaX;
+            tNextZ += (1 - alongX) * tDeltaZ;
+        }
+    }
+
+    private void TestMover(int m)
+    {
+        // A shape filed in several cells is tested once per ray.
+        if (moverStamp[m] == stampGeneration)
+            return;
+        moverStamp[m] = stampGeneration;
+        ref readonly var entry = ref movers[m];
+        if (entry.Owner is { } c && entry.Shape < c.shapes.Count)
+            TestShape(c.shapes[entry.Shape]);
+    }
+}
