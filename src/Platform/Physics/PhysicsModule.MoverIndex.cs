@@ -6,9 +6,9 @@ namespace Engine;
 
 internal sealed partial class PhysicsModule
 {
-    // Colliders that move without a rigidbody (character capsules, hit boxes riding on bones, doors moved by hand)
-    // were tested one by one against every ray: a hundred enemies made each ray test several hundred shapes. They
-    // are kept in a grid of their own instead, over x and z, that tiles the plane (a cell's bucket is its
+    // Colliders that move (character capsules, hit boxes riding on bones, doors moved by hand, and every collider of
+    // a rigidbody) were tested one by one against every ray: a hundred enemies made each ray test several hundred
+    // shapes. They are kept in a grid of their own instead, over x and z, that tiles the plane (a cell's bucket is its
     // coordinates modulo the table), so a mover can go anywhere. Each shape sits in the cells of a box widened by a
     // margin and is re-filed only when its live box leaves that widened box and it changes cells, so a character
     // walking about or a limb swinging costs a containment test per placement. A ray walks the cells it crosses
@@ -46,6 +46,34 @@ internal sealed partial class PhysicsModule
     private Vector3 moverBoundsMin;
     private Vector3 moverBoundsMax;
 
+    /// <summary>The set of movers changed (a collider or rigidbody came or went, a body's shapes were rebuilt).</summary>
+    private bool moverIndexDirty = true;
+
+    /// <summary>A rigidbody may have moved since its colliders were last checked against their filed boxes.</summary>
+    private bool rigidMoversStale;
+
+    /// <summary>Brings the mover grid up to date before a ray walks it.</summary>
+    private void RefreshMovers()
+    {
+        if (moverIndexDirty)
+        {
+            RebuildMoverIndex();
+            return;
+        }
+        if (!rigidMoversStale)
+            return;
+        rigidMoversStale = false;
+        for (var i = 0; i < rigidbodies.Count; i++)
+        {
+            var members = rigidbodies[i].colliders;
+            for (var j = 0; j < members.Count; j++)
+            {
+                if (members[j].moverCount > 0)
+                    MoveMover(members[j]);
+            }
+        }
+    }
+
     private static int[][] CreateBuckets()
     {
         var buckets = new int[MoverTableSide * MoverTableSide][];
@@ -54,9 +82,11 @@ internal sealed partial class PhysicsModule
         return buckets;
     }
 
-    /// <summary>Files every shape of the loose colliders afresh (after the ray index was rebuilt).</summary>
+    /// <summary>Files every shape of the loose colliders and the rigidbodies afresh.</summary>
     private void RebuildMoverIndex()
     {
+        moverIndexDirty = false;
+        rigidMoversStale = false;
         Array.Clear(moverBucketFill);
         bigMovers.Clear();
         Array.Clear(movers, 0, moverTotal);
@@ -66,30 +96,38 @@ internal sealed partial class PhysicsModule
         moverBoundsMin = new Vector3(float.MaxValue);
         moverBoundsMax = new Vector3(float.MinValue);
         for (var i = 0; i < loose.Count; i++)
+            FileCollider(loose[i]);
+        for (var i = 0; i < rigidbodies.Count; i++)
         {
-            var c = loose[i];
-            c.moverFirst = moverTotal;
-            c.moverCount = c.shapes.Count;
-            for (var k = 0; k < c.shapes.Count; k++)
+            var members = rigidbodies[i].colliders;
+            for (var j = 0; j < members.Count; j++)
+                FileCollider(members[j]);
+        }
+    }
+
+    private void FileCollider(Collider c)
+    {
+        c.moverFirst = moverTotal;
+        c.moverCount = c.shapes.Count;
+        for (var k = 0; k < c.shapes.Count; k++)
+        {
+            if (moverTotal == movers.Length)
             {
-                if (moverTotal == movers.Length)
-                {
-                    var capacity = Math.Max(64, movers.Length * 2);
-                    Array.Resize(ref movers, capacity);
-                    moverStamp = new int[capacity];
-                }
-                var m = moverTotal++;
-                movers[m].Owner = c;
-                movers[m].Shape = k;
-                File(m, c.shapes[k]);
+                var capacity = Math.Max(64, movers.Length * 2);
+                Array.Resize(ref movers, capacity);
+                Array.Resize(ref moverStamp, capacity);
             }
+            var m = moverTotal++;
+            movers[m].Owner = c;
+            movers[m].Shape = k;
+            File(m, c.shapes[k]);
         }
     }
 
     /// <summary>A loose collider was placed: re-files those of its shapes that left their widened boxes.</summary>
     internal void MoveMover(Collider c)
     {
-        if (rayIndexDirty)
+        if (moverIndexDirty)
             return;
         var end = c.moverFirst + c.moverCount;
         if (end > moverTotal)
@@ -113,7 +151,7 @@ internal sealed partial class PhysicsModule
     private void RemoveMovers(Collider c)
     {
         var end = c.moverFirst + c.moverCount;
-        if (rayIndexDirty || end > moverTotal)
+        if (moverIndexDirty || end > moverTotal)
             return;
         for (var m = c.moverFirst; m < end; m++)
         {

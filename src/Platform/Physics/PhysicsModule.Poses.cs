@@ -22,6 +22,8 @@ internal sealed partial class PhysicsModule
     /// </summary>
     internal void PlaceBody(RigidBody body, Vector3 position, Quaternion orientation)
     {
+        if (body.Tag is Rigidbody)
+            rigidMoversStale = true;
         if (body.MotionType == MotionType.Dynamic || world is null)
         {
             body.Position = position;

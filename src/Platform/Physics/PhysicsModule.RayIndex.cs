@@ -11,9 +11,8 @@ internal sealed partial class PhysicsModule
 {
     // Rays are the most frequent query (bullets, sight lines, feet, wheels). The broad-phase tree answered them in
     // several microseconds each inside a level, so rays use an index of their own: static shapes in a flat grid over
-    // x and z. Shapes too big for the grid (a ground slab) and rigid bodies are tested first, one by one after a box
-    // test, then colliders that move without a rigidbody from a grid of their own (see the mover index); their
-    // nearest hit bounds the walk. The walk is
+    // x and z. Shapes too big for the grid (a ground slab) are tested first, one by one after a box test, then
+    // everything that moves from a grid of its own (see the mover index); their nearest hit bounds the walk. The walk is
     // clipped to the box around the grid's shapes (a ray into the sky stops where it leaves the level), tests a
     // cell's shapes four at a time from copies of their boxes, and stops once the nearest hit is closer than the
     // next cell. A height range per cell to skip cells the ray passes over was tried and measured no faster.
@@ -100,7 +99,11 @@ internal sealed partial class PhysicsModule
     private Collider? bestCollider;
     private JVector bestNormal;
 
-    private void MarkRayIndexDirty() => rayIndexDirty = true;
+    private void MarkRayIndexDirty()
+    {
+        rayIndexDirty = true;
+        moverIndexDirty = true;
+    }
 
     /// <summary>Takes a static collider out of a current index without rebuilding it (a pickup taken, a crate
     /// broken): its shapes' lanes are moved far away and it leaves the lists tested one by one. Adding a collider
@@ -186,7 +189,7 @@ internal sealed partial class PhysicsModule
                 n++;
             }
         }
-        RebuildMoverIndex();
+        moverIndexDirty = true;
         if (indexedCount > n)
         {
             Array.Clear(indexed, n, indexedCount - n);
@@ -310,6 +313,7 @@ internal sealed partial class PhysicsModule
     {
         if (rayIndexDirty)
             RebuildRayIndex();
+        RefreshMovers();
         rayCollectAll = all;
         rayOrigin = origin;
         rayDir = dir;
@@ -337,16 +341,6 @@ internal sealed partial class PhysicsModule
         for (var i = 0; i < oversized.Count; i++)
             TestIndexed(oversized[i]);
         WalkMovers();
-        for (var i = 0; i < rigidbodies.Count; i++)
-        {
-            var members = rigidbodies[i].colliders;
-            for (var j = 0; j < members.Count; j++)
-            {
-                var shapes = members[j].shapes;
-                for (var k = 0; k < shapes.Count; k++)
-                    TestShape(shapes[k]);
-            }
-        }
         if (gridW > 0)
             WalkGrid();
         return bestShape is not null;

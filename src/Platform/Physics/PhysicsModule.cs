@@ -127,6 +127,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
             body.AngularVelocity = rb.StoredAngularVelocity;
         }
         rigidbodies.Add(rb);
+        moverIndexDirty = true;
         var found = rb.GetComponentsInChildren<Collider>();
         foreach (var c in found)
         {
@@ -146,6 +147,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         rb.StoreVelocities();
         rb.registered = false;
         rigidbodies.Remove(rb);
+        moverIndexDirty = true;
         dirtyBodies.Remove(rb);
         var members = rb.colliders.ToArray();
         rb.colliders.Clear();
@@ -269,6 +271,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
     private void FlushBody(Rigidbody rb)
     {
         rb.shapesDirty = false;
+        moverIndexDirty = true;
         var body = rb.body;
         if (body is null || !body.IsValid)
             return;
@@ -547,7 +550,10 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         // Without rigid bodies there is nothing for the solver to move: static colliders and character capsules are
         // kept current by their own pose updates and queries, and an empty step still costs tens of microseconds.
         if (rigidbodies.Count > 0)
+        {
             w.Step(dt, false);
+            rigidMoversStale = true;
+        }
         for (var i = 0; i < rigidbodies.Count; i++)
             FinishBody(rigidbodies[i]);
         for (var i = 0; i < participants.Count; i++)

@@ -96,4 +96,23 @@ public sealed class MoverQueryTests
             Assert.Equal(19.5f, hit.distance, 3);
         }
     }
+
+    [Fact]
+    public void A_falling_body_is_hit_where_the_steps_put_it()
+    {
+        using var host = new HeadlessHost();
+        Rigidbody crate = null!;
+        host.LoadScene("falling", () =>
+        {
+            Build.Ground();
+            crate = Build.Box("crate", new Vector3(30f, 6f, 30f), Vector3.One).gameObject.AddComponent<Rigidbody>();
+        });
+        host.Step();
+        Assert.True(P.Raycast(new Vector3(30f, 6f, 25f), Vector3.UnitZ, 10f));
+        host.StepSeconds(2f);
+        Assert.InRange(crate.transform.position.Y, 0.45f, 0.55f);
+        Assert.False(P.Raycast(new Vector3(30f, 6f, 25f), Vector3.UnitZ, 10f));
+        Assert.True(P.Raycast(new Vector3(30f, 0.5f, 25f), Vector3.UnitZ, out var hit, 10f));
+        Assert.Same(crate.gameObject, hit.collider.gameObject);
+    }
 }
