@@ -294,7 +294,9 @@ internal sealed partial class PhysicsModule
             return;
         moverStamp[m] = stampGeneration;
         ref readonly var entry = ref movers[m];
-        if (entry.Owner is { } c && entry.Shape < c.shapes.Count)
+        // The layer first: a sight line past a crowd skips every hit box on a layer it does not look at before any
+        // geometry is tested (the query filter checks the same mask again).
+        if (entry.Owner is { } c && entry.Shape < c.shapes.Count && (queryMask & (1 << c.gameObject.layer)) != 0)
             TestShape(c.shapes[entry.Shape]);
     }
 }
