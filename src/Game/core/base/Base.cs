@@ -14,7 +14,7 @@ namespace Brenmoor.Core;
 /// </summary>
 public abstract partial class Base : Behaviour
 {
-    /// <summary>Sequences made by <see cref="Sequence"/> and not yet killed.</summary>
+    /// <summary>Sequences made by <see cref="Sequence(Tween[])"/> and not yet killed.</summary>
     protected readonly List<Sequence> sequences = new();
 
     private Action<Tween>? removeOwned;
@@ -58,11 +58,25 @@ public abstract partial class Base : Behaviour
     /// runs on real time so it keeps playing while the game is paused.</summary>
     public virtual Sequence Sequence(params Tween[] tweens)
     {
+        var s = OwnedSequence();
+        foreach (var t in tweens)
+            s.Append(t);
+        return s;
+    }
+
+    /// <summary>The same for a single tween, without an argument array.</summary>
+    public Sequence Sequence(Tween tween)
+    {
+        var s = OwnedSequence();
+        s.Append(tween);
+        return s;
+    }
+
+    private Sequence OwnedSequence()
+    {
         var s = Tweens.Sequence();
         if (gameObject.layer == LayerMask.NameToLayer("UI"))
             s.SetUpdate(true);
-        foreach (var t in tweens)
-            s.Append(t);
         removeOwned ??= t => sequences.Remove((Sequence)t);
         s.SetOwnerKillListener(removeOwned);
         sequences.Add(s);

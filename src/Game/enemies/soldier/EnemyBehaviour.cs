@@ -222,20 +222,29 @@ public partial class EnemyBehaviour : Base
     /// <summary>Blends "Forward" from where it is to <paramref name="value"/> over 0.3 s, replacing a blend that is
     /// still running.</summary>
     public void SetForwardAnimatorParameter(float value) =>
-        BlendAnimatorParameter(AnimatorParameters.ForwardHash, forwardAnimParamSequenceID, value);
+        BlendAnimatorParameter(forwardAnimParamSequenceID, value, forwardGetter ??= () => GetAnimatorFloat(AnimatorParameters.ForwardHash),
+            forwardSetter ??= v => animator?.SetFloat(AnimatorParameters.ForwardHash, v));
 
     /// <summary>Blends "Strafe" from where it is to <paramref name="value"/> over 0.3 s, replacing a blend that is
     /// still running.</summary>
     public void SetStrafeAnimatorParameter(float value) =>
-        BlendAnimatorParameter(AnimatorParameters.StrafeHash, strafeAnimParamSequenceID, value);
+        BlendAnimatorParameter(strafeAnimParamSequenceID, value, strafeGetter ??= () => GetAnimatorFloat(AnimatorParameters.StrafeHash),
+            strafeSetter ??= v => animator?.SetFloat(AnimatorParameters.StrafeHash, v));
 
-    private void BlendAnimatorParameter(string parameter, string sequenceId, float value)
+    // The blends' accessors are made once per soldier: states change often in a fight.
+    private Func<float>? forwardGetter;
+    private Action<float>? forwardSetter;
+    private Func<float>? strafeGetter;
+    private Action<float>? strafeSetter;
+
+    private float GetAnimatorFloat(string parameter) => animator is { } a ? a.GetFloat(parameter) : 0f;
+
+    private void BlendAnimatorParameter(string sequenceId, float value, Func<float> getter, Action<float> setter)
     {
         KillSequence(sequenceId, false);
-        if (animator is not { } a)
+        if (animator is null)
             return;
-        Sequence(Engine.Tweening.Tweens.To(() => a.GetFloat(parameter), v => a.SetFloat(parameter, v), value, AnimParamBlendSeconds))
-            .SetId(sequenceId);
+        Sequence(Engine.Tweening.Tweens.To(getter, setter, value, AnimParamBlendSeconds)).SetId(sequenceId);
     }
 
     public void StopNavMeshAgent()
