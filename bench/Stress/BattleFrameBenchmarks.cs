@@ -5,6 +5,7 @@ using Brenmoor.UI;
 using Engine;
 using Engine.AI;
 using Engine.Testing;
+using Korvath.Bench.Core;
 using Korvath.Content;
 using Korvath.Content.Characters;
 using Korvath.Content.Kit;
@@ -123,10 +124,12 @@ public class BattleFrameBenchmarks
     public void Cleanup() => host.Dispose();
 }
 
-/// <summary>The same battle measured one frame per sample, for the distribution's tail.</summary>
+/// <summary>The same battle measured one frame per sample, for the distribution's tail. No collection is forced
+/// before each sample: a game does not collect between frames, and a forced one leaves every frame with cold caches.</summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, iterationCount: 400, invocationCount: 1)]
-[MedianColumn, Q3Column, MaxColumn]
+[SimpleJob(RunStrategy.Monitoring, warmupCount: 200, iterationCount: 1000, invocationCount: 1)]
+[GcForce(false)]
+[MedianColumn, Q3Column, P99Column, MaxColumn]
 public class BattleFrameTailBenchmarks
 {
     private readonly BattleFrameBenchmarks battle = new();
