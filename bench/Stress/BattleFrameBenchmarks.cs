@@ -124,10 +124,12 @@ public class BattleFrameBenchmarks
     public void Cleanup() => host.Dispose();
 }
 
-/// <summary>The same battle measured one frame per sample, for the distribution's tail. No collection is forced
-/// before each sample: a game does not collect between frames, and a forced one leaves every frame with cold caches.</summary>
+/// <summary>The same battle measured one frame per sample, for the distribution's tail. A thousand frames of warm-up
+/// let the runtime finish compiling the hot code (frames run before that are several times slower and would make the
+/// tail the compiler's). No collection is forced before each sample: a game does not collect between frames, and a
+/// forced one leaves every frame with cold caches.</summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, warmupCount: 200, iterationCount: 1000, invocationCount: 1)]
+[SimpleJob(RunStrategy.Monitoring, warmupCount: 1000, iterationCount: 1000, invocationCount: 1)]
 [GcForce(false)]
 [MedianColumn, Q3Column, P99Column, MaxColumn]
 public class BattleFrameTailBenchmarks
