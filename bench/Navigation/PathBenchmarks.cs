@@ -56,3 +56,22 @@ public class PathBenchmarks
         return corners.Count;
     }
 }
+
+/// <summary>The same queries one per sample, for the distribution's tail.</summary>
+[MemoryDiagnoser]
+[SimpleJob(BenchmarkDotNet.Engines.RunStrategy.Monitoring, warmupCount: 500, iterationCount: 2000, invocationCount: 1)]
+[GcForce(false)]
+[MedianColumn, Core.P99Column, MaxColumn]
+public class PathTailBenchmarks
+{
+    private readonly PathBenchmarks paths = new();
+
+    [GlobalSetup]
+    public void Setup() => paths.Setup();
+
+    [Benchmark(Description = "one path across a 64 x 64 open area")]
+    public int Across() => paths.Across();
+
+    [GlobalCleanup]
+    public void Cleanup() => paths.Cleanup();
+}
