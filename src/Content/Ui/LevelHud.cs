@@ -9,8 +9,8 @@ namespace Korvath.Content.Ui;
 
 /// <summary>
 /// The shooter level's own overlay: the radar in the top-left corner, the crosshair at the exact screen centre (where
-/// the aim ray goes) and a pause card with Resume and Home that shows while the game is paused, so Escape always has
-/// a way back.
+/// the aim ray goes), a pause card with Resume and Home that shows while the game is paused, so Escape always has
+/// a way back, and a card with Play again and Home once the player has died (pausing is refused then).
 /// </summary>
 public static class LevelHud
 {
@@ -40,6 +40,9 @@ public static class LevelHud
         var home = UiTheme.Button("Home", card, "Home", centre, centre, new Vector2(0f, -106f), new Vector2(360f, 76f));
         home.onClick.AddListener(static () => Events.GameLoadHomeSceneRequested.Call());
         card.gameObject.AddComponent<PauseCard>();
+
+        var died = Card(canvas, "Died", "You died");
+        died.gameObject.AddComponent<DeathCard>();
         return canvas;
     }
 
@@ -47,15 +50,22 @@ public static class LevelHud
     /// level's finish object). Switching it on frees the cursor so its buttons can be pressed.</summary>
     public static GameObject FinishCard(Canvas hud, string title)
     {
+        var card = Card(hud, "Finished", title);
+        card.gameObject.AddComponent<FinishCard>();
+        return card.gameObject;
+    }
+
+    /// <summary>A card named <paramref name="name"/> with <paramref name="title"/>, Play again and Home.</summary>
+    private static RectTransform Card(Canvas hud, string name, string title)
+    {
         var centre = new Vector2(0.5f, 0.5f);
-        var card = UiTheme.PanelRect("Finished", hud.transform, centre, centre, Vector2.Zero, new Vector2(620f, 360f));
+        var card = UiTheme.PanelRect(name, hud.transform, centre, centre, Vector2.Zero, new Vector2(620f, 360f));
         UiTheme.Label("Title", card, title, UiTheme.TitleSize, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
             new Vector2(0f, -40f), new Vector2(560f, 70f), TextAnchor.MiddleCenter, bold: true, UiTheme.Accent);
         var replay = UiTheme.Button("Replay", card, "Play again", centre, centre, new Vector2(0f, -20f), new Vector2(380f, 76f));
         replay.onClick.AddListener(static () => Events.GameReplayRequested.Call());
         var home = UiTheme.Button("Home", card, "Home", centre, centre, new Vector2(0f, -116f), new Vector2(380f, 76f));
         home.onClick.AddListener(static () => Events.GameLoadHomeSceneRequested.Call());
-        card.gameObject.AddComponent<FinishCard>();
-        return card.gameObject;
+        return card;
     }
 }

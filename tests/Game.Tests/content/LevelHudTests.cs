@@ -38,4 +38,39 @@ public sealed class LevelHudTests
         host.RunUntil(() => SceneManager.GetActiveScene().name == "Home", 240, "the home scene loads");
         Assert.Empty(host.Errors);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_death_card_shows_when_the_player_dies_unless_the_level_is_already_complete(bool completed)
+    {
+        using var host = GameHost.Create();
+        GameObject complete = null!;
+        host.LoadTestScene(() =>
+        {
+            new GameObject("GameManager").AddComponent<GameManager>();
+            new GameObject("Player").AddComponent<TestPlayer>();
+            complete = LevelHud.FinishCard(LevelHud.Build(), "Level complete");
+        });
+        host.Step();
+        var died = GameObject.Find("HUD")!.transform.Find("Died")!.gameObject;
+        Assert.False(died.activeSelf);
+        if (completed)
+            complete.SetActive(true);
+
+        Events.PlayerDied.Call();
+        host.Step();
+        Assert.Equal(!completed, died.activeSelf);
+        Events.GamePauseRequested.Call();
+        Assert.False(GameManager.IsGamePaused);
+        if (completed)
+            return;
+
+        Assert.Equal(CursorLockMode.None, Cursor.lockState);
+        using var replay = new EventSpy(Events.GameReplay);
+        host.Click("HUD/Died/Replay");
+        Assert.Equal(1, replay.Count);
+        Assert.False(died.activeSelf);
+        Assert.Empty(host.Errors);
+    }
 }
