@@ -292,6 +292,11 @@ internal sealed partial class PhysicsModule
             if (depth <= 1e-4f)
                 continue;
             var n = Vector3.Transform((Vector3)normal, orientation);
+            // Something that moves (another character, a body carried by its transform) pushes sideways only: a
+            // crowd pressing on a capsule from above must not drive it into the floor, where its sweeps, starting
+            // inside the ground, would no longer find it.
+            if (proxy is IColliderShape { owner: var other } && (other.IsCharacter || other.owner is not null || other.movedByHand))
+                n.Y = 0f;
             if (n.LengthSquared() < 1e-12f)
                 continue;
             n = Vector3.Normalize(n);

@@ -225,4 +225,43 @@ public sealed class CharacterControllerTests
         cc.Move(new Vector3(0f, -0.01f, 0f));
         Assert.True(cc.transform.position.X < -0.35f, $"still inside the crate: x = {cc.transform.position.X}");
     }
+
+    public enum Presser { Kinematic, Character, MovedStatic }
+
+    [Theory]
+    [InlineData(Presser.Kinematic)]
+    [InlineData(Presser.Character)]
+    [InlineData(Presser.MovedStatic)]
+    public void Something_that_moves_pressing_from_above_pushes_a_capsule_aside_but_never_through_the_floor(Presser kind)
+    {
+        using var host = new HeadlessHost();
+        CharacterController cc = null!;
+        Transform presser = null!;
+        host.LoadScene("pressed", () =>
+        {
+            Build.Ground();
+            cc = Build.Character(Vector3.Zero);
+            if (kind == Presser.Character)
+            {
+                var other = Build.Character(new Vector3(0.2f, 1.2f, 0f));
+                presser = other.transform;
+            }
+            else
+            {
+                var box = Build.Box("presser", new Vector3(0.2f, 1.9f, 0f), new Vector3(0.8f, 0.6f, 0.8f));
+                if (kind == Presser.Kinematic)
+                    box.gameObject.AddComponent<Rigidbody>().isKinematic = true;
+                presser = box.transform;
+            }
+        });
+        host.Step();
+        for (var i = 0; i < 60; i++)
+        {
+            // Pressed down into the capsule's head on every frame, as a crowd leaning in would.
+            presser.position -= new Vector3(0f, 0.02f, 0f);
+            cc.Move(new Vector3(0f, -0.3f, 0f));
+            host.Step();
+            Assert.True(cc.transform.position.Y > -0.01f, $"frame {i}: pushed into the floor to y = {cc.transform.position.Y}");
+        }
+    }
 }
