@@ -20,14 +20,16 @@ public static class RadarHud
     public static Radar Build(Transform canvas, float radius = 50f)
     {
         var corner = new Vector2(0f, 1f);
-        var shadow = UiTheme.Rect("Radar Shadow", canvas, corner, corner, new Vector2(22f, -30f), new Vector2(Diameter + 36f, Diameter + 36f));
+        var root = UiTheme.Rect("Radar", canvas, corner, corner, new Vector2(40f, -40f), new Vector2(Diameter, Diameter));
+        root.gameObject.layer = LayerMask.NameToLayer("UI");
+        // The soft shadow is the root's first child, drawn behind the disc and hidden with it.
+        var shadow = UiTheme.Rect("Radar Shadow", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -8f),
+            new Vector2(Diameter + 36f, Diameter + 36f));
         var shadowImage = shadow.gameObject.AddComponent<Image>();
         shadowImage.sprite = Sprites.Circle(128);
         shadowImage.color = new Color(0f, 0f, 0f, 0.3f);
         shadowImage.raycastTarget = false;
 
-        var root = UiTheme.Rect("Radar", canvas, corner, corner, new Vector2(40f, -40f), new Vector2(Diameter, Diameter));
-        root.gameObject.layer = LayerMask.NameToLayer("UI");
         var disc = UiTheme.Rect("Radar Disc", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Diameter, Diameter));
         var discImage = disc.gameObject.AddComponent<Image>();
         discImage.sprite = Sprites.Circle(256);
