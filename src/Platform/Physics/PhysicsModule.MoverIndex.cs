@@ -237,15 +237,7 @@ internal sealed partial class PhysicsModule
             TestMover(bigMovers[i]);
         if (moverTotal == 0)
             return;
-        var o = rayOrigin;
-        var d = rayDir;
-        var c0 = (moverBoundsMin - o) * rayInverse;
-        var c1 = (moverBoundsMax - o) * rayInverse;
-        var cNear = Vector3.MinNative(c0, c1);
-        var cFar = Vector3.MaxNative(c0, c1);
-        var tMin = float.MaxNative(float.MaxNative(cNear.X, cNear.Y), float.MaxNative(cNear.Z, 0f));
-        var tMax = float.MinNative(float.MinNative(cFar.X, cFar.Y), float.MinNative(cFar.Z, bestLambda));
-        if (!(tMin <= tMax))
+        if (!ClipRay(moverBoundsMin, moverBoundsMax, bestLambda, out var tMin, out var tMax))
             return;
         if (tMax - tMin > 2f * MoverTableSide * MoverCell)
         {
@@ -258,32 +250,21 @@ internal sealed partial class PhysicsModule
             return;
         }
         const float inverseCell = 1f / MoverCell;
-        var px = (o.X + d.X * tMin) * inverseCell;
-        var pz = (o.Z + d.Z * tMin) * inverseCell;
-        var x = (int)MathF.Floor(px);
-        var z = (int)MathF.Floor(pz);
-        var stepX = d.X >= 0f ? 1 : -1;
-        var stepZ = d.Z >= 0f ? 1 : -1;
-        var tDeltaX = MathF.Abs(MoverCell * rayInverse.X);
-        var tDeltaZ = MathF.Abs(MoverCell * rayInverse.Z);
-        var tNextX = tMin + float.MaxNative(d.X >= 0f ? x + 1 - px : px - x, 0f) * tDeltaX;
-        var tNextZ = tMin + float.MaxNative(d.Z >= 0f ? z + 1 - pz : pz - z, 0f) * tDeltaZ;
+        var px = (rayOrigin.X + rayDir.X * tMin) * inverseCell;
+        var pz = (rayOrigin.Z + rayDir.Z * tMin) * inverseCell;
+        var walk = new CellWalk(px, pz, (int)MathF.Floor(px), (int)MathF.Floor(pz), rayDir, rayInverse, tMin, MoverCell);
         while (true)
         {
-            var b = Bucket(x, z);
+            var b = Bucket(walk.X, walk.Z);
             var items = moverBuckets[b];
             var fill = moverBucketFill[b];
             for (var i = 0; i < fill; i++)
                 TestMover(items[i]);
             if (!rayCollectAll && bestLambda < tMax)
                 tMax = bestLambda;
-            if (float.MinNative(tNextX, tNextZ) >= tMax)
+            if (walk.Exit >= tMax)
                 return;
-            var alongX = tNextX < tNextZ ? 1 : 0;
-            x += alongX * stepX;
-            z += (1 - alongX) * stepZ;
-            tNextX += alongX * tDeltaX;
-            tNextZ += (1 - alongX) * tDeltaZ;
+            walk.Step();
         }
     }
 

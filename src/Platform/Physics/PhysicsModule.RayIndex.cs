@@ -350,28 +350,13 @@ internal sealed partial class PhysicsModule
     {
         var o = rayOrigin;
         var d = rayDir;
-        // Clip to the box around the grid's shapes, without branches: random ray directions make every branch on
-        // a sign a coin toss for the processor.
-        var c0 = (gridBoundsMin - o) * rayInverse;
-        var c1 = (gridBoundsMax - o) * rayInverse;
-        var cNear = Vector3.MinNative(c0, c1);
-        var cFar = Vector3.MaxNative(c0, c1);
-        var tMin = float.MaxNative(float.MaxNative(cNear.X, cNear.Y), float.MaxNative(cNear.Z, 0f));
-        var tMax = float.MinNative(float.MinNative(cFar.X, cFar.Y), float.MinNative(cFar.Z, bestLambda));
-        if (!(tMin <= tMax))
+        if (!ClipRay(gridBoundsMin, gridBoundsMax, bestLambda, out var tMin, out var tMax))
             return;
         const float inverseCell = 1f / RayCell;
         var px = (o.X + d.X * tMin - gridMinX) * inverseCell;
         var pz = (o.Z + d.Z * tMin - gridMinZ) * inverseCell;
-        var x = Math.Clamp((int)MathF.Floor(px), 0, gridW - 1);
-        var z = Math.Clamp((int)MathF.Floor(pz), 0, gridD - 1);
-        // With the inverse direction clamped for a parallel axis, the next boundary on that axis is simply very far.
-        var stepX = d.X >= 0f ? 1 : -1;
-        var stepZ = d.Z >= 0f ? 1 : -1;
-        var tDeltaX = MathF.Abs(RayCell * rayInverse.X);
-        var tDeltaZ = MathF.Abs(RayCell * rayInverse.Z);
-        var tNextX = tMin + float.MaxNative(d.X >= 0f ? x + 1 - px : px - x, 0f) * tDeltaX;
-        var tNextZ = tMin + float.MaxNative(d.Z >= 0f ? z + 1 - pz : pz - z, 0f) * tDeltaZ;
+        var walk = new CellWalk(px, pz, Math.Clamp((int)MathF.Floor(px), 0, gridW - 1),
+            Math.Clamp((int)MathF.Floor(pz), 0, gridD - 1), d, rayInverse, tMin, RayCell);
         var ox = Vector128.Create(o.X);
         var oy = Vector128.Create(o.Y);
         var oz = Vector128.Create(o.Z);
@@ -380,8 +365,8 @@ internal sealed partial class PhysicsModule
         var iz = Vector128.Create(rayInverse.Z);
         while (true)
         {
-            var tOut = float.MinNative(float.MinNative(tNextX, tNextZ), tMax);
-            ref readonly var cell = ref cellInfo[z * gridW + x];
+            var tOut = float.MinNative(walk.Exit, tMax);
+            ref readonly var cell = ref cellInfo[walk.Z * gridW + walk.X];
             for (var b = cell.Start; b < cell.End; b++)
             {
                 // The slab tests of four boxes at once; tMax never exceeds the nearest hit so far.
@@ -413,30 +398,15 @@ internal sealed partial class PhysicsModule
             }
             if (tOut >= tMax)
                 return;
-            var alongX = tNextX < tNextZ ? 1 : 0;
-            x += alongX * stepX;
-            z += (1 - alongX) * stepZ;
-            tNextX += alongX * tDeltaX;
-            tNextZ += (1 - alongX) * tDeltaZ;
-            if ((uint)x >= (uint)gridW || (uint)z >= (uint)gridD)
+            walk.Step();
+            if ((uint)walk.X >= (uint)gridW || (uint)walk.Z >= (uint)gridD)
                 return;
         }
     }
 
     /// <summary>Whether the current ray meets the box between 0 and the nearest hit so far (a conservative test:
     /// a direction parallel to an axis is treated as very steep rather than exactly flat).</summary>
-    private bool SlabHit(Vector3 min, Vector3 max)
-    {
-        // The native minimum and maximum skip the NaN and signed-zero handling of Math.Min/Max; no NaN can arise
-        // here (finite origin, finite inverse direction, finite bounds).
-        var t0 = (min - rayOrigin) * rayInverse;
-        var t1 = (max - rayOrigin) * rayInverse;
-        var near = Vector3.MinNative(t0, t1);
-        var far = Vector3.MaxNative(t0, t1);
-        var enter = float.MaxNative(float.MaxNative(near.X, near.Y), float.MaxNative(near.Z, 0f));
-        var exit = float.MinNative(float.MinNative(far.X, far.Y), float.MinNative(far.Z, bestLambda));
-        return enter <= exit;
-    }
+    private bool SlabHit(Vector3 min, Vector3 max) => ClipRay(min, max, bestLambda, out _, out _);
 
     /// <summary>Tests an indexed static shape from the bounds and pose cached when the index was built. A box is
     /// tested before the query filter: the filter reads the collider and its object, the test only this entry.</summary>
