@@ -18,7 +18,7 @@ public sealed class CameraPlayerState : CameraOnFootState
 
     public override void OnEnter()
     {
-        tpsCamera.transform.eulerAngles = new Vector3(0f, tpsCamera.transform.eulerAngles.Y, 0f);
+        tpsCamera.transform.AnulateRotationExceptY();
         pivotCurrentLocalRotation = PivotLocalEulerWrapped();
     }
 
