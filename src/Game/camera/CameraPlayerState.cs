@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine;
 
 namespace Korvath;
 
@@ -18,7 +17,7 @@ public sealed class CameraPlayerState : CameraOnFootState
 
     public override void OnEnter()
     {
-        tpsCamera.transform.eulerAngles = new Vector3(0f, tpsCamera.transform.eulerAngles.Y, 0f);
+        tpsCamera.transform.AnulateRotationExceptY();
         pivotCurrentLocalRotation = PivotLocalEulerWrapped();
     }
 
@@ -29,10 +28,5 @@ public sealed class CameraPlayerState : CameraOnFootState
         UpdateFOV();
     }
 
-    public void UpdateFOV()
-    {
-        if (tpsCamera.CameraComponent is { IsDestroyed: false } camera)
-            camera.fieldOfView = Mathf.Lerp(camera.fieldOfView, tpsCamera.playerCameraSettings.normalFieldOfView,
-                Time.deltaTime * FieldOfViewSpeed);
-    }
+    public void UpdateFOV() => EaseFieldOfView(tpsCamera.playerCameraSettings.normalFieldOfView, FieldOfViewSpeed);
 }

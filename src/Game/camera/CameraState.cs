@@ -35,6 +35,14 @@ public abstract class CameraState
     {
     }
 
+    /// <summary>Moves the engine camera's field of view towards <paramref name="fieldOfView"/> (degrees) by the
+    /// fraction frame time × <paramref name="rate"/>; a rig without an engine camera keeps its view.</summary>
+    protected void EaseFieldOfView(float fieldOfView, float rate)
+    {
+        if (tpsCamera.CameraComponent is { IsDestroyed: false } camera)
+            camera.fieldOfView = Mathf.Lerp(camera.fieldOfView, fieldOfView, Time.deltaTime * rate);
+    }
+
     /// <summary>The pivot's local Euler angles with the pitch wrapped, so that 350 reads as -10 and clamps as a
     /// small upward look instead of a large downward one.</summary>
     protected Vector3 PivotLocalEulerWrapped()

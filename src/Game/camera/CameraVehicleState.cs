@@ -117,12 +117,7 @@ public sealed class CameraVehicleState : CameraState
         container.position = Vector3.LerpClamped(container.position, origin + offset, Time.deltaTime * FollowSpeed);
     }
 
-    public void UpdateFOV()
-    {
-        if (tpsCamera.CameraComponent is { IsDestroyed: false } camera)
-            camera.fieldOfView = Mathf.Lerp(camera.fieldOfView, tpsCamera.vehicleCameraSettings.fieldOfView,
-                Time.deltaTime * FieldOfViewSpeed);
-    }
+    public void UpdateFOV() => EaseFieldOfView(tpsCamera.vehicleCameraSettings.fieldOfView, FieldOfViewSpeed);
 
     /// <summary>The pivot's local Euler angles with no roll and the pitch wrapped, so that a pitch read back as 350
     /// clamps as -10 and not as the upper limit.</summary>

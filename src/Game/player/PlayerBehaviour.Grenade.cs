@@ -30,7 +30,7 @@ public partial class PlayerBehaviour
         }
         else
             forward = camera.transform.forward;
-        return forward * 10f + new Vector3(0f, 7f, 0f);
+        return AbstractGrenade.LaunchVelocity(forward);
     }
 
     /// <summary>Takes a grenade into the hand (its fuse starts) and starts the stand clip and the arc preview.</summary>

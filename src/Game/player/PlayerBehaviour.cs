@@ -81,9 +81,6 @@ public partial class PlayerBehaviour : Base
     /// <summary>The character capsule mover found at creation, or null when the object has none.</summary>
     protected CharacterController? Mover => _characterController;
 
-    /// <summary>The animator found at creation, or null when the object has none.</summary>
-    protected Animator? PlayerAnimator => _animator;
-
     protected override void Awake()
     {
         SetInstance();

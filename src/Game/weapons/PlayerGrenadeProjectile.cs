@@ -36,9 +36,6 @@ public class PlayerGrenadeProjectile : Base
     private readonly List<Vector3> arc = new(MaxSteps + 2);
     private Vector3[] linePoints = System.Array.Empty<Vector3>();
 
-    /// <summary>Whether the preview routine runs.</summary>
-    public bool IsPreviewing => throwCoroutine is { isRunning: true };
-
     protected override void Awake()
     {
         lineRenderer ??= GetComponent<LineRenderer>();

@@ -105,9 +105,6 @@ public partial class PlayerWeapon : Base
     /// <summary>Bullets moved by the last reload.</summary>
     public int AddBulletsCount => _addBulletsCount;
 
-    /// <summary>World Euler angles given to the muzzle when the target point is (0, 0, 0).</summary>
-    public Vector3 EmptyFireVector => _emptyFireVector;
-
     /// <summary>How many returns from a scoped kick are still easing the weapon back.</summary>
     public int KickReturnsRunning => kickReturnsRunning;
 
@@ -136,7 +133,7 @@ public partial class PlayerWeapon : Base
     }
 
     /// <summary>One shot toward the world point <paramref name="positionWhereToFire"/>; (0, 0, 0) means "no
-    /// target" and fires along <see cref="EmptyFireVector"/>.</summary>
+    /// target" and fires along <see cref="_emptyFireVector"/>.</summary>
     public virtual void Fire(Vector3 positionWhereToFire)
     {
         RunDueGateOpenings();
