@@ -29,8 +29,9 @@ public partial class ZombieBehaviour
         if (!Physics.Linecast(visionPos, playerPos, out playerRaycastHit, visionLayers))
             return false;
         var hit = playerRaycastHit.collider;
+        // The vehicle walk up the hierarchy is only worth doing while the player drives.
         cachedIsPlayerRaycasted = hit.GetComponentInParent<PlayerBehaviour>() is not null
-            || (hit.GetComponentInParent<Vehicle>() is not null && player.IsDrivingVehicle);
+            || (player.IsDrivingVehicle && hit.GetComponentInParent<Vehicle>() is not null);
         return cachedIsPlayerRaycasted;
     }
 
@@ -81,9 +82,12 @@ public partial class ZombieBehaviour
     /// nothing.</summary>
     public void LookAtLerp(Vector3 lookAt, float lerp)
     {
-        var from = transform.rotation;
-        transform.LookAt(lookAt);
-        transform.rotation = Quaternion.Slerp(from, transform.rotation, Math.Clamp(Time.deltaTime * lerp, 0f, 1f));
+        // The facing is computed rather than set and read back, so the rotation is written once per frame.
+        var direction = lookAt - transform.position;
+        if (direction.LengthSquared() < 1e-12f)
+            return;
+        var facing = Quaternion.LookRotation(direction, Vector3.UnitY);
+        transform.rotation = Quaternion.Slerp(transform.rotation, facing, Math.Clamp(Time.deltaTime * lerp, 0f, 1f));
     }
 
     public void StopNavMeshAgent()
