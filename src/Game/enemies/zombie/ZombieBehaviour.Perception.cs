@@ -127,19 +127,5 @@ public partial class ZombieBehaviour
 
     internal void SetAnimatorBool(int hash, bool value) => animator?.SetBool(hash, value);
 
-    /// <summary>While the capsule is in the air, pulls it down. The downward part of its current velocity is
-    /// subtracted rather than added, so the fall stays gentle, as the game has always done. On the frames where the
-    /// two cancel, the capsule would not move and would keep its old velocity, hanging in the air for good; it falls
-    /// as from rest instead.</summary>
-    private void UpdateGravity()
-    {
-        var capsule = characterController;
-        if (capsule is null || !capsule.enabled || capsule.isGrounded)
-            return;
-        var dt = Time.deltaTime;
-        var y = Physics.gravity.Y * dt - MathF.Min(0f, capsule.velocity.Y);
-        if (MathF.Abs(y * dt) < capsule.minMoveDistance)
-            y = Physics.gravity.Y * dt;
-        capsule.Move(new Vector3(0f, y, 0f) * dt);
-    }
+    private void UpdateGravity() => EnemyGravity.Step(characterController);
 }
