@@ -35,8 +35,9 @@ public partial class EnemyBehaviour
         visionPos = eye.position;
         if (!CastSightLine(visionPos, playerPos, out playerRaycastHit) || playerRaycastHit.collider is not { } hit)
             return false;
+        // The vehicle walk up the hierarchy is only worth doing while the player drives.
         cachedIsPlayerRaycasted = hit.GetComponentInParent<PlayerBehaviour>() is not null
-            || (hit.GetComponentInParent<Vehicle>() is not null && player.IsDrivingVehicle);
+            || (player.IsDrivingVehicle && hit.GetComponentInParent<Vehicle>() is not null);
         return cachedIsPlayerRaycasted;
     }
 

@@ -271,17 +271,7 @@ public partial class EnemyBehaviour : Base
 
     private void SetDestination(Vector3 destination) => navmeshAgent?.SetDestination(destination);
 
-    /// <summary>A simple fall while off the ground. The downward part of the capsule's last velocity is
-    /// subtracted, so the fall alternates between a step and a pause; soldiers only drop short heights.</summary>
-    private void UpdateGravity()
-    {
-        var cc = characterController;
-        if (cc is null || !cc.enabled || cc.isGrounded)
-            return;
-        var dt = Time.deltaTime;
-        var y = Physics.gravity.Y * dt - MathF.Min(0f, cc.velocity.Y);
-        cc.Move(new Vector3(0f, y, 0f) * dt);
-    }
+    private void UpdateGravity() => EnemyGravity.Step(characterController);
 
     /// <summary>Runs after the animation pose, so the turned spine holds for the frame's render.</summary>
     private void UpdateSpineIK()

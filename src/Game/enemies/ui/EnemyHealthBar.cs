@@ -19,7 +19,7 @@ public sealed class EnemyHealthBar : Behaviour
     public Transform? player;
 
     /// <summary>The hit points of a full bar: every soldier starts with them.</summary>
-    public const float FullHP = 100f;
+    public const float FullHP = HealthBarView.FullHP;
 
     protected override void Start()
     {
@@ -31,8 +31,7 @@ public sealed class EnemyHealthBar : Behaviour
             enabled = false;
             return;
         }
-        if (holder is null || fillImage is null)
-            Debug.LogError($"EnemyHealthBar '{name}': the holder or the fill image is not set.", this);
+        HealthBarView.ReportMissingParts(this, holder, fillImage);
         enemy.onHpChanged += OnHpChanged;
         enemy.onDied += OnDied;
         UpdateHP();
@@ -41,30 +40,13 @@ public sealed class EnemyHealthBar : Behaviour
     /// <summary>Shows the soldier's hit points; the image clamps the fill, so a negative remainder shows empty.</summary>
     public void UpdateHP()
     {
-        if (fillImage is not null && enemy is not null)
-            fillImage.fillAmount = enemy.hp / FullHP;
+        if (enemy is not null)
+            HealthBarView.ShowHP(fillImage, enemy.hp);
     }
 
     public void OnHpChanged() => UpdateHP();
 
-    public void OnDied()
-    {
-        if (holder is not null)
-            holder.gameObject.SetActive(false);
-    }
+    public void OnDied() => HealthBarView.Hide(holder);
 
-    protected override void Update()
-    {
-        if (holder is null)
-            return;
-        if (player is not { IsDestroyed: false })
-        {
-            player = PlayerBehaviour.GetInstance()?.transform;
-            if (player is null)
-                return;
-        }
-        // Looking at a player who stands exactly at the holder changes nothing.
-        holder.LookAt(player.position);
-        holder.AnulateRotationExceptY();
-    }
+    protected override void Update() => HealthBarView.FacePlayer(holder, ref player);
 }

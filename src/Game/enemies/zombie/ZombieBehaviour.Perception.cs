@@ -29,8 +29,9 @@ public partial class ZombieBehaviour
         if (!Physics.Linecast(visionPos, playerPos, out playerRaycastHit, visionLayers))
             return false;
         var hit = playerRaycastHit.collider;
+        // The vehicle walk up the hierarchy is only worth doing while the player drives.
         cachedIsPlayerRaycasted = hit.GetComponentInParent<PlayerBehaviour>() is not null
-            || (hit.GetComponentInParent<Vehicle>() is not null && player.IsDrivingVehicle);
+            || (player.IsDrivingVehicle && hit.GetComponentInParent<Vehicle>() is not null);
         return cachedIsPlayerRaycasted;
     }
 
@@ -81,9 +82,12 @@ public partial class ZombieBehaviour
     /// nothing.</summary>
     public void LookAtLerp(Vector3 lookAt, float lerp)
     {
-        var from = transform.rotation;
-        transform.LookAt(lookAt);
-        transform.rotation = Quaternion.Slerp(from, transform.rotation, Math.Clamp(Time.deltaTime * lerp, 0f, 1f));
+        // The facing is computed rather than set and read back, so the rotation is written once per frame.
+        var direction = lookAt - transform.position;
+        if (direction.LengthSquared() < 1e-12f)
+            return;
+        var facing = Quaternion.LookRotation(direction, Vector3.UnitY);
+        transform.rotation = Quaternion.Slerp(transform.rotation, facing, Math.Clamp(Time.deltaTime * lerp, 0f, 1f));
     }
 
     public void StopNavMeshAgent()
@@ -123,19 +127,5 @@ public partial class ZombieBehaviour
 
     internal void SetAnimatorBool(int hash, bool value) => animator?.SetBool(hash, value);
 
-    /// <summary>While the capsule is in the air, pulls it down. The downward part of its current velocity is
-    /// subtracted rather than added, so the fall stays gentle, as the game has always done. On the frames where the
-    /// two cancel, the capsule would not move and would keep its old velocity, hanging in the air for good; it falls
-    /// as from rest instead.</summary>
-    private void UpdateGravity()
-    {
-        var capsule = characterController;
-        if (capsule is null || !capsule.enabled || capsule.isGrounded)
-            return;
-        var dt = Time.deltaTime;
-        var y = Physics.gravity.Y * dt - MathF.Min(0f, capsule.velocity.Y);
-        if (MathF.Abs(y * dt) < capsule.minMoveDistance)
-            y = Physics.gravity.Y * dt;
-        capsule.Move(new Vector3(0f, y, 0f) * dt);
-    }
+    private void UpdateGravity() => EnemyGravity.Step(characterController);
 }
