@@ -81,6 +81,23 @@ public sealed class SoldierContentTests
     }
 
     [Fact]
+    public void A_soldier_placed_above_the_ground_falls_gently_and_lands()
+    {
+        EnemyBehaviour soldier = null!;
+        using var host = Load(() =>
+        {
+            soldier = MakeSoldier(new Vector3(0f, 0.5f, 0f));
+            SpawnPlayer(new Vector3(0f, 0f, 200f));
+        });
+        host.Step();
+        var start = soldier.transform.position.Y;
+        host.StepSeconds(1f);
+        Assert.True(soldier.transform.position.Y < start - 0.01f, "gravity pulls down");
+        host.RunUntil(() => soldier.characterController!.isGrounded, 900, "the soldier lands");
+        Assert.InRange(soldier.transform.position.Y, -0.01f, 0.1f);
+    }
+
+    [Fact]
     public void The_hands_hold_the_rifle_grips()
     {
         EnemyBehaviour soldier = null!;
