@@ -100,11 +100,7 @@ public static class SoldierCharacter
         if (options.healthBar)
             HealthBar.AddSoldierBar(root);
         if (options.radarMarker)
-        {
-            var marker = root.AddComponent<EnemyRadarableObject>();
-            marker.RadarableImagePrefab = RadarMarkers.Soldier;
-            marker.Validate();
-        }
+            RadarMarkers.Add<EnemyRadarableObject>(root, RadarMarkers.Soldier);
         return root;
     }
 

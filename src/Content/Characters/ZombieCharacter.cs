@@ -68,11 +68,7 @@ public static class ZombieCharacter
         if (options.healthBar)
             HealthBar.AddZombieBar(root);
         if (options.radarMarker)
-        {
-            var marker = root.AddComponent<ZombieRadarableObject>();
-            marker.RadarableImagePrefab = RadarMarkers.Zombie;
-            marker.Validate();
-        }
+            RadarMarkers.Add<ZombieRadarableObject>(root, RadarMarkers.Zombie);
         return zombie;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Korvath.Content.Kit;
+using Korvath.UI;
 
 namespace Korvath.Content.Ui;
 
@@ -18,6 +19,16 @@ public static class RadarMarkers
     public static Prefab Zombie { get; } = new("Zombie Marker", () => Marker("Zombie Marker", ZombieColor));
 
     public static Prefab Soldier { get; } = new("Soldier Marker", () => Marker("Soldier Marker", SoldierColor));
+
+    /// <summary>Puts a radar marker component of type <typeparamref name="T"/> on <paramref name="enemy"/>, showing
+    /// <paramref name="template"/>.</summary>
+    public static T Add<T>(GameObject enemy, Prefab template) where T : RadarableObject, new()
+    {
+        var marker = enemy.AddComponent<T>();
+        marker.RadarableImagePrefab = template;
+        marker.Validate();
+        return marker;
+    }
 
     private static GameObject Marker(string name, Color color)
     {
