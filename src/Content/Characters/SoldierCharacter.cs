@@ -62,7 +62,7 @@ public static class SoldierCharacter
         grip.rightGrip = Marker("RightGrip", rifle, SoldierGun.RightGrip);
         grip.leftGrip = Marker("LeftGrip", rifle, SoldierGun.LeftGrip);
 
-        var helmet = LooseHelmet(root);
+        var helmet = LooseHelmet(rig);
         SoldierHitBoxes.Add(rig);
         if (options.ragdoll)
         {
@@ -131,9 +131,9 @@ public static class SoldierCharacter
     }
 
     /// <summary>Gives the helmet a small collider and a rigid body so it can roll off at death.</summary>
-    private static Transform? LooseHelmet(GameObject root)
+    private static Transform? LooseHelmet(Rig rig)
     {
-        var helmet = root.transform.Find("Hips/Spine/Chest/Neck/Head/Helmet");
+        var helmet = rig.GetBone(HumanBone.Head)?.Find("Helmet");
         if (helmet is null)
             return null;
         helmet.gameObject.layer = LayerMask.NameToLayer("Ignore Raycast");

@@ -46,7 +46,7 @@ public static class ZombieCharacter
         agent.updateRotation = false;
 
         var eye = new GameObject("Eye");
-        eye.transform.SetParent(root.transform.Find(HumanBone.Hips + "/" + HumanBone.Spine + "/" + HumanBone.Chest + "/" + HumanBone.Neck + "/" + HumanBone.Head) ?? root.transform, false);
+        eye.transform.SetParent(root.GetComponent<Rig>()!.GetBone(HumanBone.Head) ?? root.transform, false);
         eye.transform.localPosition = new Vector3(0f, 0.12f, 0.1f);
 
         var zombie = root.AddComponent<ZombieBehaviour>();
