@@ -48,9 +48,7 @@ public static class SoldierCharacter
         var animator = root.AddComponent<Animator>();
         animator.runtimeAnimatorController = SoldierAnimations.Controller;
 
-        var eye = new GameObject("Eye");
-        eye.transform.SetParent(rig.GetBone(HumanBone.Head), false);
-        eye.transform.localPosition = new Vector3(0f, 0.12f, 0.12f);
+        var eye = Nodes.Child("Eye", rig.GetBone(HumanBone.Head)!, new Vector3(0f, 0.12f, 0.12f));
 
         var weapon = SoldierGun.Build(options.shootFrequency);
         var rifle = weapon.transform;
@@ -59,8 +57,8 @@ public static class SoldierCharacter
         root.AddComponent<SoldierUpright>().hips = rig.GetBone(HumanBone.Hips);
         var grip = root.AddComponent<SoldierGunGrip>();
         grip.gun = rifle;
-        grip.rightGrip = Marker("RightGrip", rifle, SoldierGun.RightGrip);
-        grip.leftGrip = Marker("LeftGrip", rifle, SoldierGun.LeftGrip);
+        grip.rightGrip = Nodes.Child("RightGrip", rifle, SoldierGun.RightGrip);
+        grip.leftGrip = Nodes.Child("LeftGrip", rifle, SoldierGun.LeftGrip);
 
         var helmet = LooseHelmet(rig);
         SoldierHitBoxes.Add(rig);
@@ -74,7 +72,7 @@ public static class SoldierCharacter
 
         var enemy = root.AddComponent<T>();
         grip.enemy = enemy;
-        enemy.VisionSettings.VisionPosition = eye.transform;
+        enemy.VisionSettings.VisionPosition = eye;
         enemy.VisionSettings.VisionLayers = VisionLayers;
         enemy.PatrollingSettings.Waypoints = Route(options);
         enemy.WeaponSettings.Weapon = weapon;
@@ -120,14 +118,6 @@ public static class SoldierCharacter
         rig.GetBone(HumanBone.LeftUpperArm)!.localRotation = Quaternion.Euler(-60f, 0f, -24f);
         rig.GetBone(HumanBone.RightLowerArm)!.localRotation = Quaternion.Euler(-50f, 0f, 0f);
         rig.GetBone(HumanBone.LeftLowerArm)!.localRotation = Quaternion.Euler(-40f, 0f, 0f);
-    }
-
-    private static Transform Marker(string name, Transform parent, Vector3 localPosition)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = localPosition;
-        return go.transform;
     }
 
     /// <summary>Gives the helmet a small collider and a rigid body so it can roll off at death.</summary>
