@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Audio;
 using Engine.Rendering;
+using Korvath.Content.Kit;
 using Korvath.Content.Weapons;
 
 namespace Korvath.Content.Characters;
@@ -35,13 +36,8 @@ public static class CameraRig
         var root = new GameObject("Camera Rig");
         root.transform.SetPositionAndRotation(position, Quaternion.Euler(0f, yaw, 0f));
 
-        var pivot = new GameObject("Pivot").transform;
-        pivot.SetParent(root.transform, false);
-        pivot.localPosition = PivotHeight;
-
-        var container = new GameObject("Camera Container").transform;
-        container.SetParent(pivot, false);
-        container.localPosition = ShoulderOffset;
+        var pivot = Nodes.Child("Pivot", root.transform, PivotHeight);
+        var container = Nodes.Child("Camera Container", pivot, ShoulderOffset);
 
         var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         cameraObject.transform.SetParent(container, false);

@@ -63,13 +63,8 @@ public static class PlayerCharacter
         footsteps.audioSource = stepVoice;
         footsteps.footsetpData = FootstepSurfaces.Data;
 
-        var lookAt = new GameObject("LookAt").transform;
-        lookAt.SetParent(root.transform, false);
-        lookAt.localPosition = new Vector3(0f, 1.45f, 30f);
-
-        var grenadePoint = new GameObject("GrenadePosition").transform;
-        grenadePoint.SetParent(rightHand, false);
-        grenadePoint.localPosition = new Vector3(0f, -0.1f, 0.03f);
+        var lookAt = Nodes.Child("LookAt", root.transform, new Vector3(0f, 1.45f, 30f));
+        var grenadePoint = Nodes.Child("GrenadePosition", rightHand, new Vector3(0f, -0.1f, 0.03f));
 
         var player = root.AddComponent<PlayerBehaviour>();
         player.weaponSettings.shootingLayers = ShootingLayers;

@@ -48,9 +48,7 @@ public static class SoldierCharacter
         var animator = root.AddComponent<Animator>();
         animator.runtimeAnimatorController = SoldierAnimations.Controller;
 
-        var eye = new GameObject("Eye");
-        eye.transform.SetParent(rig.GetBone(HumanBone.Head), false);
-        eye.transform.localPosition = new Vector3(0f, 0.12f, 0.12f);
+        var eye = Nodes.Child("Eye", rig.GetBone(HumanBone.Head)!, new Vector3(0f, 0.12f, 0.12f));
 
         var weapon = SoldierGun.Build(options.shootFrequency);
         var rifle = weapon.transform;
@@ -59,10 +57,10 @@ public static class SoldierCharacter
         root.AddComponent<SoldierUpright>().hips = rig.GetBone(HumanBone.Hips);
         var grip = root.AddComponent<SoldierGunGrip>();
         grip.gun = rifle;
-        grip.rightGrip = Marker("RightGrip", rifle, SoldierGun.RightGrip);
-        grip.leftGrip = Marker("LeftGrip", rifle, SoldierGun.LeftGrip);
+        grip.rightGrip = Nodes.Child("RightGrip", rifle, SoldierGun.RightGrip);
+        grip.leftGrip = Nodes.Child("LeftGrip", rifle, SoldierGun.LeftGrip);
 
-        var helmet = LooseHelmet(root);
+        var helmet = LooseHelmet(rig);
         SoldierHitBoxes.Add(rig);
         if (options.ragdoll)
         {
@@ -74,7 +72,7 @@ public static class SoldierCharacter
 
         var enemy = root.AddComponent<T>();
         grip.enemy = enemy;
-        enemy.VisionSettings.VisionPosition = eye.transform;
+        enemy.VisionSettings.VisionPosition = eye;
         enemy.VisionSettings.VisionLayers = VisionLayers;
         enemy.PatrollingSettings.Waypoints = Route(options);
         enemy.WeaponSettings.Weapon = weapon;
@@ -100,11 +98,7 @@ public static class SoldierCharacter
         if (options.healthBar)
             HealthBar.AddSoldierBar(root);
         if (options.radarMarker)
-        {
-            var marker = root.AddComponent<EnemyRadarableObject>();
-            marker.RadarableImagePrefab = RadarMarkers.Soldier;
-            marker.Validate();
-        }
+            RadarMarkers.Add<EnemyRadarableObject>(root, RadarMarkers.Soldier);
         return root;
     }
 
@@ -126,18 +120,10 @@ public static class SoldierCharacter
         rig.GetBone(HumanBone.LeftLowerArm)!.localRotation = Quaternion.Euler(-40f, 0f, 0f);
     }
 
-    private static Transform Marker(string name, Transform parent, Vector3 localPosition)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = localPosition;
-        return go.transform;
-    }
-
     /// <summary>Gives the helmet a small collider and a rigid body so it can roll off at death.</summary>
-    private static Transform? LooseHelmet(GameObject root)
+    private static Transform? LooseHelmet(Rig rig)
     {
-        var helmet = root.transform.Find("Hips/Spine/Chest/Neck/Head/Helmet");
+        var helmet = rig.GetBone(HumanBone.Head)?.Find("Helmet");
         if (helmet is null)
             return null;
         helmet.gameObject.layer = LayerMask.NameToLayer("Ignore Raycast");

@@ -46,9 +46,7 @@ public static class SoldierGun
         body.mass = 3.5f;
         body.isKinematic = true;
 
-        var muzzle = new GameObject("Muzzle");
-        muzzle.transform.SetParent(go.transform, false);
-        muzzle.transform.localPosition = new Vector3(0f, 0.02f, MuzzleForward);
+        var muzzle = Nodes.Child("Muzzle", go.transform, new Vector3(0f, 0.02f, MuzzleForward));
 
         var sound = go.AddComponent<AudioSource>();
         sound.clip = SoundBank.Shared.RifleShot;
@@ -60,10 +58,10 @@ public static class SoldierGun
 
         var weapon = go.AddComponent<EnemyWeapon>();
         weapon.BulletPrefab = EnemyBulletPrefab;
-        weapon.BulletPosition = muzzle.transform;
+        weapon.BulletPosition = muzzle;
         weapon.ShootFrequency = shootFrequency;
         weapon.FireSound = sound;
-        weapon.FireParticleSystem = SoldierEffects.MuzzleFlash(muzzle.transform);
+        weapon.FireParticleSystem = SoldierEffects.MuzzleFlash(muzzle);
         return weapon;
     }
 

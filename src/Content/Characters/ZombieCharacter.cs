@@ -45,14 +45,12 @@ public static class ZombieCharacter
         // The zombie turns itself towards its path.
         agent.updateRotation = false;
 
-        var eye = new GameObject("Eye");
-        eye.transform.SetParent(root.transform.Find(HumanBone.Hips + "/" + HumanBone.Spine + "/" + HumanBone.Chest + "/" + HumanBone.Neck + "/" + HumanBone.Head) ?? root.transform, false);
-        eye.transform.localPosition = new Vector3(0f, 0.12f, 0.1f);
+        var eye = Nodes.Child("Eye", root.GetComponent<Rig>()!.GetBone(HumanBone.Head) ?? root.transform, new Vector3(0f, 0.12f, 0.1f));
 
         var zombie = root.AddComponent<ZombieBehaviour>();
         zombie.fov = options.fov;
         zombie.playerDetectionRadius = options.detectionRadius;
-        zombie.visionPosition = eye.transform;
+        zombie.visionPosition = eye;
         zombie.visionLayers = VisionLayers;
         zombie.damage = options.damage;
         zombie.dieTime = options.dieTime;
@@ -68,11 +66,7 @@ public static class ZombieCharacter
         if (options.healthBar)
             HealthBar.AddZombieBar(root);
         if (options.radarMarker)
-        {
-            var marker = root.AddComponent<ZombieRadarableObject>();
-            marker.RadarableImagePrefab = RadarMarkers.Zombie;
-            marker.Validate();
-        }
+            RadarMarkers.Add<ZombieRadarableObject>(root, RadarMarkers.Zombie);
         return zombie;
     }
 

@@ -22,9 +22,7 @@ public static class FirstLevelScene
 
     public static void Build()
     {
-        var game = new GameObject("GameManager");
-        game.AddComponent<GameManager>();
-        game.AddComponent<DesiredFrameRate>();
+        ShooterActors.Game();
 
         FirstLevelWorld.Build();
         var start = FirstLevelLayout.PlayerStart;
@@ -36,10 +34,7 @@ public static class FirstLevelScene
         ShooterActors.LyingGuns(FirstLevelLayout.WeaponSpots,
             new[] { WeaponKind.Sniper, WeaponKind.Shotgun, WeaponKind.M4, WeaponKind.Sniper, WeaponKind.M4 }, rig);
         Soldiers(finish);
-        if (Input.touchMode)
-            TouchControls.Build();
-        else
-            new GameObject("Desktop Input").AddComponent<DesktopInput>();
+        ShooterActors.Controls();
     }
 
     private static void Soldiers(GameObject finish)

@@ -30,13 +30,7 @@ public static class Sandbox
         cam.transform.position = new Vector3(0.5f, 3.1f, -9.5f);
         cam.transform.LookAt(new Vector3(0.5f, 1.1f, 1.5f));
 
-        var sunObject = new GameObject("Sun");
-        var sun = sunObject.AddComponent<Light>();
-        sun.type = LightType.Directional;
-        sun.color = new Color(1f, 0.9f, 0.74f);
-        sun.intensity = 1.15f;
-        sun.shadows = LightShadows.Soft;
-        sunObject.transform.rotation = Quaternion.Euler(38f, -38f, 0f);
+        var sun = Stage.Sun(new Color(1f, 0.9f, 0.74f), 1.15f, new Vector3(38f, -38f, 0f));
 
         Ground();
         Shapes();
@@ -101,10 +95,7 @@ public static class Sandbox
 
     private static GameObject Prop(string name, Mesh mesh, Material material, Vector3 position, float blob = 0f)
     {
-        var go = new GameObject(name);
-        go.transform.position = position;
-        go.AddComponent<MeshFilter>().sharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        var go = Stage.Prop(name, mesh, material, position);
         if (blob > 0f)
             go.AddComponent<BlobShadow>().radius = blob;
         return go;
@@ -177,11 +168,11 @@ public static class Sandbox
         var k = 0;
         for (var i = 0; i < 70; i++)
         {
-            var angle = Hash01(k++) * MathF.Tau;
-            var dist = 11f + Hash01(k++) * 45f;
+            var angle = Stage.Hash01(k++) * MathF.Tau;
+            var dist = 11f + Stage.Hash01(k++) * 45f;
             var p = new Vector3(MathF.Cos(angle) * dist, 0f, MathF.Sin(angle) * dist + 12f);
-            var s = 0.8f + Hash01(k++) * 0.6f;
-            var yaw = Hash01(k++) * 360f;
+            var s = 0.8f + Stage.Hash01(k++) * 0.6f;
+            var yaw = Stage.Hash01(k++) * 360f;
             // Keep the view from the camera to the shapes open.
             if (MathF.Abs(p.X) < 16f && p.Z < 22f)
                 continue;
@@ -199,25 +190,15 @@ public static class Sandbox
         }
         for (var i = 0; i < 14; i++)
         {
-            var angle = Hash01(k++) * MathF.Tau;
-            var dist = 7f + Hash01(k++) * 20f;
-            var s = 0.5f + Hash01(k++);
+            var angle = Stage.Hash01(k++) * MathF.Tau;
+            var dist = 7f + Stage.Hash01(k++) * 20f;
+            var s = 0.5f + Stage.Hash01(k++);
             rocks.placement = Matrix4x4.CreateScale(s * 1.3f, s * 0.7f, s) * Matrix4x4.CreateTranslation(MathF.Cos(angle) * dist, 0.1f, MathF.Sin(angle) * dist + 8f);
             rocks.Sphere(Vector3.Zero, 0.6f, Color.FromBytes(128, 126, 120), 7, 5);
         }
         var vertexColours = new Material("Vertex", Color.white);
         Prop("Forest", forest.ToMesh("Forest"), vertexColours, Vector3.Zero);
         Prop("Rocks", rocks.ToMesh("Rocks"), vertexColours, Vector3.Zero);
-    }
-
-    /// <summary>A fixed scatter in 0..1, the same every run, that leaves the seeded game random source alone.</summary>
-    private static float Hash01(int i)
-    {
-        var h = (uint)(i + 1) * 2654435761u;
-        h ^= h >> 15;
-        h *= 2246822519u;
-        h ^= h >> 13;
-        return (h & 0xFFFFFF) / (float)0x1000000;
     }
 
     /// <summary>Extra lit objects in a grid behind the shapes, for measuring the renderer.</summary>

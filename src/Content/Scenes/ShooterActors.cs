@@ -1,16 +1,36 @@
 using System.Collections.Generic;
 using System.Numerics;
+using Engine;
 using Korvath.Content.Characters;
 using Korvath.Content.Scenes.FirstLevel;
+using Korvath.Content.Ui;
 using Korvath.Content.Weapons;
 
 namespace Korvath.Content.Scenes;
 
-/// <summary>What every shooter level puts in its world: the player with starting guns and grenades, the arc
-/// preview, and guns lying about. Every gun's aiming points hang off the level's camera rig, so a gun picked up
+/// <summary>What every shooter level puts in its world: the game manager, the player with starting guns and
+/// grenades, the arc preview, guns lying about, and the controls. Every gun's aiming points hang off the level's camera rig, so a gun picked up
 /// later aims like one carried from the start.</summary>
 public static class ShooterActors
 {
+    /// <summary>The "GameManager" object: the game's rules and its frame-rate target.</summary>
+    public static GameObject Game()
+    {
+        var game = new GameObject("GameManager");
+        game.AddComponent<GameManager>();
+        game.AddComponent<DesiredFrameRate>();
+        return game;
+    }
+
+    /// <summary>The touch panels in touch mode, the keyboard and mouse otherwise.</summary>
+    public static void Controls()
+    {
+        if (Input.touchMode)
+            TouchControls.Build();
+        else
+            new GameObject("Desktop Input").AddComponent<DesktopInput>();
+    }
+
     public static PlayerHandle Player(SpawnPose start, TPSCamera rig, IReadOnlyList<WeaponKind> carried)
     {
         var handle = PlayerCharacter.Build(start.Position, start.Yaw);

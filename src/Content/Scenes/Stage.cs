@@ -5,20 +5,15 @@ using Korvath.Content.Kit;
 
 namespace Korvath.Content.Scenes;
 
-/// <summary>The common outdoor set-up of a scene: a clear sky with fog that melts into its horizon, a warm sun, a
-/// hemispheric ambient, the main camera and a flat lit ground with a collider.</summary>
+/// <summary>The common outdoor set-up of a scene (a clear sky with fog that melts into its horizon, a warm sun, a
+/// hemispheric ambient, the main camera and a flat lit ground with a collider), and the small building blocks the
+/// scene builders share: sun, ground, drawn props, static box colliders, colour shades and a fixed scatter.</summary>
 public static class Stage
 {
     public static Camera Outdoor(Vector3 cameraAt, Vector3 lookAt, float groundSize = 1200f)
     {
         Sky(0.016f);
-
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.type = LightType.Directional;
-        sun.color = new Color(1f, 0.9f, 0.74f);
-        sun.intensity = 1.15f;
-        sun.shadows = LightShadows.Soft;
-        sun.transform.rotation = Quaternion.Euler(42f, -35f, 0f);
+        Sun(new Color(1f, 0.9f, 0.74f), 1.15f, new Vector3(42f, -35f, 0f));
 
         var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         var camera = cam.AddComponent<Camera>();
@@ -27,13 +22,31 @@ public static class Stage
         cam.transform.position = cameraAt;
         cam.transform.LookAt(lookAt);
 
-        var ground = new GameObject("Ground");
-        ground.AddComponent<MeshFilter>().sharedMesh = Meshes.Plane(groundSize, groundSize);
-        ground.AddComponent<MeshRenderer>().sharedMaterial = new Material("Grass", Color.FromBytes(96, 134, 70));
-        var box = ground.AddComponent<BoxCollider>();
-        box.size = new Vector3(groundSize, 1f, groundSize);
-        box.center = new Vector3(0f, -0.5f, 0f);
+        Ground(groundSize, new Material("Grass", Color.FromBytes(96, 134, 70)));
         return camera;
+    }
+
+    /// <summary>The directional "Sun" casting soft shadows, turned by <paramref name="euler"/> degrees.</summary>
+    public static Light Sun(Color color, float intensity, Vector3 euler)
+    {
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.type = LightType.Directional;
+        sun.color = color;
+        sun.intensity = intensity;
+        sun.shadows = LightShadows.Soft;
+        sun.transform.rotation = Quaternion.Euler(euler.X, euler.Y, euler.Z);
+        return sun;
+    }
+
+    /// <summary>A flat square "Ground" <paramref name="size"/> metres across at height 0, on a metre-thick box
+    /// collider whose top is the surface.</summary>
+    public static GameObject Ground(float size, Material material)
+    {
+        var ground = Prop("Ground", Meshes.Plane(size, size), material, Vector3.Zero);
+        var box = ground.AddComponent<BoxCollider>();
+        box.size = new Vector3(size, 1f, size);
+        box.center = new Vector3(0f, -0.5f, 0f);
+        return ground;
     }
 
     /// <summary>A clear day: sky colours, a hemispheric ambient and fog of <paramref name="fogDensity"/> that melts into
@@ -56,17 +69,56 @@ public static class Stage
     /// <summary>A lit box with a collider, optionally pushed around by physics.</summary>
     public static GameObject Crate(string name, Vector3 position, float size, bool dynamic)
     {
-        var go = new GameObject(name);
-        go.transform.position = position;
-        go.AddComponent<MeshFilter>().sharedMesh = new MeshBuilder()
+        var mesh = new MeshBuilder()
             .Box(Vector3.Zero, new Vector3(size), Color.FromBytes(176, 120, 66))
             .Box(Vector3.Zero, new Vector3(size * 1.05f, size * 0.14f, size * 1.05f), Color.FromBytes(120, 80, 46))
             .ToMesh(name);
-        go.AddComponent<MeshRenderer>().sharedMaterial = new Material("Vertex", Color.white);
+        var go = Prop(name, mesh, new Material("Vertex", Color.white), position);
         go.AddComponent<BoxCollider>().size = new Vector3(size);
         go.AddComponent<BlobShadow>().radius = size * 0.8f;
         if (dynamic)
             go.AddComponent<Rigidbody>().mass = 20f * size;
         return go;
+    }
+
+    /// <summary>A drawn object with <paramref name="mesh"/> and <paramref name="material"/> at
+    /// <paramref name="position"/>.</summary>
+    public static GameObject Prop(string name, Mesh mesh, Material material, Vector3 position)
+    {
+        var go = new GameObject(name);
+        go.transform.position = position;
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        return go;
+    }
+
+    /// <summary>A static box collider centred on <paramref name="center"/> (world space, also under a
+    /// <paramref name="parent"/>), turned by <paramref name="yaw"/> degrees, with the default surface unless given
+    /// one.</summary>
+    public static BoxCollider Collider(string name, Vector3 center, Vector3 size, float yaw = 0f, Transform? parent = null,
+        PhysicMaterial? surface = null)
+    {
+        var go = new GameObject(name);
+        if (parent is not null)
+            go.transform.SetParent(parent, false);
+        go.transform.SetPositionAndRotation(center, Quaternion.Euler(0f, yaw, 0f));
+        var box = go.AddComponent<BoxCollider>();
+        box.size = size;
+        if (surface is not null)
+            box.sharedMaterial = surface;
+        return box;
+    }
+
+    /// <summary><paramref name="c"/> darkened (or lightened) by the factor <paramref name="k"/>, alpha kept.</summary>
+    public static Color Shade(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
+
+    /// <summary>A fixed scatter in 0..1, the same every run, that leaves the seeded game random source alone.</summary>
+    public static float Hash01(int i)
+    {
+        var h = (uint)(i + 1) * 2654435761u;
+        h ^= h >> 15;
+        h *= 2246822519u;
+        h ^= h >> 13;
+        return (h & 0xFFFFFF) / (float)0x1000000;
     }
 }

@@ -20,9 +20,7 @@ public static class ZombieLevelScene
 
     public static void Build()
     {
-        var game = new GameObject("GameManager");
-        game.AddComponent<GameManager>();
-        game.AddComponent<DesiredFrameRate>();
+        ShooterActors.Game();
 
         ZombieLevelWorld.Build();
         LevelHud.Build();
@@ -31,10 +29,7 @@ public static class ZombieLevelScene
         var start = new SpawnPose(ZombieLevelLayout.PlayerStart, ZombieLevelLayout.PlayerStartYaw);
         var rig = CameraRig.Build(start.Position, start.Yaw, LayerMask.GetMask("Default"));
         ShooterActors.Player(start, rig, new[] { WeaponKind.Shotgun, WeaponKind.M4 });
-        if (Input.touchMode)
-            TouchControls.Build();
-        else
-            new GameObject("Desktop Input").AddComponent<DesktopInput>();
+        ShooterActors.Controls();
     }
 
     public static void Zombies()

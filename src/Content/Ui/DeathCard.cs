@@ -1,18 +1,14 @@
 using Brenmoor;
-using Brenmoor.Core;
-using Engine;
 
 namespace Korvath.Content.Ui;
 
 /// <summary>Shows its card when the game finishes (the player died) and frees the cursor for its buttons; hides it
 /// again when the level is left. A level already showing its level-complete card keeps that one.</summary>
-public sealed class DeathCard : Base
+public sealed class DeathCard : ShadowedCard
 {
-    private Transform? shadow;
-
     protected override void Awake()
     {
-        shadow = transform.parent?.Find(gameObject.name + " Shadow");
+        base.Awake();
         Events.GameFinished += OnGameFinished;
         Events.GameReplay += Hide;
         Events.GameLoadHomeScene += Hide;
@@ -31,15 +27,8 @@ public sealed class DeathCard : Base
         if (transform.parent?.Find("Finished") is { } complete && complete.gameObject.activeSelf)
             return;
         SetShown(true);
-        Cursor.lockState = CursorLockMode.None;
-        Cursor.visible = true;
+        FreeCursor();
     }
 
     private void Hide() => SetShown(false);
-
-    private void SetShown(bool shown)
-    {
-        gameObject.SetActive(shown);
-        shadow?.gameObject.SetActive(shown);
-    }
 }

@@ -1,24 +1,17 @@
-using Brenmoor.Core;
-using Engine;
-
 namespace Korvath.Content.Ui;
 
 /// <summary>Keeps its card (and its shadow) hidden until switched on; then frees the cursor for its buttons.</summary>
-public sealed class FinishCard : Base
+public sealed class FinishCard : ShadowedCard
 {
-    private Transform? shadow;
-
     protected override void Awake()
     {
-        shadow = transform.parent?.Find(gameObject.name + " Shadow");
-        shadow?.gameObject.SetActive(false);
-        gameObject.SetActive(false);
+        base.Awake();
+        SetShown(false);
     }
 
     protected override void OnEnable()
     {
-        shadow?.gameObject.SetActive(true);
-        Cursor.lockState = CursorLockMode.None;
-        Cursor.visible = true;
+        SetShadowShown(true);
+        FreeCursor();
     }
 }

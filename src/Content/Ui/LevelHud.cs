@@ -22,15 +22,9 @@ public static class LevelHud
         var centre = new Vector2(0.5f, 0.5f);
 
         var cross = UiTheme.Rect("Crosshair", canvas.transform, centre, centre, Vector2.Zero, new Vector2(56f, 56f));
-        var crossImage = cross.gameObject.AddComponent<Image>();
-        crossImage.sprite = Sprites.Crosshair(64, 3f, 10f);
-        crossImage.color = new Color(1f, 1f, 1f, 0.9f);
-        crossImage.raycastTarget = false;
+        UiTheme.Picture(cross, Sprites.Crosshair(64, 3f, 10f), new Color(1f, 1f, 1f, 0.9f));
         var dot = UiTheme.Rect("Dot", cross, centre, centre, Vector2.Zero, new Vector2(6f, 6f));
-        var dotImage = dot.gameObject.AddComponent<Image>();
-        dotImage.sprite = Sprites.Circle(16);
-        dotImage.color = UiTheme.Accent;
-        dotImage.raycastTarget = false;
+        UiTheme.Picture(dot, Sprites.Circle(16), UiTheme.Accent);
 
         var card = UiTheme.PanelRect("Paused", canvas.transform, centre, centre, Vector2.Zero, new Vector2(520f, 340f));
         UiTheme.Label("Title", card, "Paused", UiTheme.TitleSize, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),

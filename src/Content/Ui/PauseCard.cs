@@ -1,16 +1,13 @@
 using Brenmoor;
-using Brenmoor.Core;
 
 namespace Korvath.Content.Ui;
 
 /// <summary>Shows its card (and the shadow built next to it) while the game is paused.</summary>
-public sealed class PauseCard : Base
+public sealed class PauseCard : ShadowedCard
 {
-    private Engine.Transform? shadow;
-
     protected override void Awake()
     {
-        shadow = transform.parent?.Find(gameObject.name + " Shadow");
+        base.Awake();
         Events.GamePaused += OnGamePaused;
         Events.GameResumed += OnGameResumed;
         SetShown(false);
@@ -25,10 +22,4 @@ public sealed class PauseCard : Base
     private void OnGamePaused() => SetShown(true);
 
     private void OnGameResumed() => SetShown(false);
-
-    private void SetShown(bool shown)
-    {
-        gameObject.SetActive(shown);
-        shadow?.gameObject.SetActive(shown);
-    }
 }

@@ -25,16 +25,10 @@ public static class RadarHud
         // The soft shadow is the root's first child, drawn behind the disc and hidden with it.
         var shadow = UiTheme.Rect("Radar Shadow", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -8f),
             new Vector2(Diameter + 36f, Diameter + 36f));
-        var shadowImage = shadow.gameObject.AddComponent<Image>();
-        shadowImage.sprite = Sprites.Circle(128);
-        shadowImage.color = new Color(0f, 0f, 0f, 0.3f);
-        shadowImage.raycastTarget = false;
+        UiTheme.Picture(shadow, Sprites.Circle(128), new Color(0f, 0f, 0f, 0.3f));
 
         var disc = UiTheme.Rect("Radar Disc", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Diameter, Diameter));
-        var discImage = disc.gameObject.AddComponent<Image>();
-        discImage.sprite = Sprites.Circle(256);
-        discImage.color = new Color(0.05f, 0.08f, 0.07f, 0.72f);
-        discImage.raycastTarget = false;
+        var discImage = UiTheme.Picture(disc, Sprites.Circle(256), new Color(0.05f, 0.08f, 0.07f, 0.72f));
 
         Decoration("Radar Ring Inner", disc, Sprites.Ring(256, 3f), Diameter * 0.36f, UiTheme.Track);
         Decoration("Radar Ring Middle", disc, Sprites.Ring(256, 3f), Diameter * 0.68f, UiTheme.Track);
@@ -42,10 +36,7 @@ public static class RadarHud
         Line("Radar Cross Horizontal", disc, new Vector2(Diameter - 24f, 2f));
         Decoration("Radar Rim", disc, Sprites.Ring(256, 5f), Diameter, UiTheme.Accent.WithAlpha(0.85f));
         var chevron = UiTheme.Rect("Radar Player", disc, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(28f, 28f));
-        var chevronImage = chevron.gameObject.AddComponent<Image>();
-        chevronImage.sprite = Chevron;
-        chevronImage.color = UiTheme.Accent;
-        chevronImage.raycastTarget = false;
+        UiTheme.Picture(chevron, Chevron, UiTheme.Accent);
 
         var radar = root.gameObject.AddComponent<Radar>();
         radar.radarImg = discImage;
@@ -55,19 +46,14 @@ public static class RadarHud
 
     private static void Decoration(string name, Transform disc, Sprite sprite, float size, Color color)
     {
-        var rt = UiTheme.Rect(name, disc, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
-        var image = rt.gameObject.AddComponent<Image>();
-        image.sprite = sprite;
-        image.color = color;
-        image.raycastTarget = false;
+        UiTheme.Picture(UiTheme.Rect(name, disc, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size)),
+            sprite, color);
     }
 
     private static void Line(string name, Transform disc, Vector2 size)
     {
-        var rt = UiTheme.Rect(name, disc, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        var image = rt.gameObject.AddComponent<Image>();
-        image.color = new Color(1f, 1f, 1f, 0.08f);
-        image.raycastTarget = false;
+        UiTheme.Picture(UiTheme.Rect(name, disc, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size), null,
+            new Color(1f, 1f, 1f, 0.08f));
     }
 
     private static Sprite? chevron;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
-using Engine.UI;
 using Korvath.Content.Kit;
+using Korvath.UI;
 
 namespace Korvath.Content.Ui;
 
@@ -19,25 +19,30 @@ public static class RadarMarkers
 
     public static Prefab Soldier { get; } = new("Soldier Marker", () => Marker("Soldier Marker", SoldierColor));
 
+    /// <summary>Puts a radar marker component of type <typeparamref name="T"/> on <paramref name="enemy"/>, showing
+    /// <paramref name="template"/>.</summary>
+    public static T Add<T>(GameObject enemy, Prefab template) where T : RadarableObject, new()
+    {
+        var marker = enemy.AddComponent<T>();
+        marker.RadarableImagePrefab = template;
+        marker.Validate();
+        return marker;
+    }
+
     private static GameObject Marker(string name, Color color)
     {
         var go = new GameObject(name, rectTransform: true);
         go.layer = LayerMask.NameToLayer("UI");
         var rt = (RectTransform)go.transform;
         rt.SetAnchorsAndSize(new Vector2(0.5f, 0.5f), new Vector2(Size, Size));
-        var rim = go.AddComponent<Image>();
-        rim.sprite = Sprites.Circle(64);
-        rim.color = new Color(0.02f, 0.03f, 0.04f, 0.85f);
-        rim.raycastTarget = false;
+        UiTheme.Picture(rt, Sprites.Circle(64), new Color(0.02f, 0.03f, 0.04f, 0.85f));
 
         var dot = new GameObject(name + " Dot", rectTransform: true);
         dot.layer = go.layer;
         dot.transform.SetParent(go.transform, false);
-        ((RectTransform)dot.transform).Stretch(3f, 3f, 3f, 3f);
-        var image = dot.AddComponent<Image>();
-        image.sprite = Sprites.Circle(64);
-        image.color = color;
-        image.raycastTarget = false;
+        var dotRect = (RectTransform)dot.transform;
+        dotRect.Stretch(3f, 3f, 3f, 3f);
+        UiTheme.Picture(dotRect, Sprites.Circle(64), color);
         return go;
     }
 }

@@ -116,10 +116,7 @@ public static class TouchControls
         disc.sprite = Sprites.Circle(128);
         disc.color = ButtonFill;
         var glyph = UiTheme.Rect("Icon", art, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.45f, size * 0.45f));
-        var iconImage = glyph.gameObject.AddComponent<Image>();
-        iconImage.sprite = icon;
-        iconImage.color = UiTheme.Accent;
-        iconImage.raycastTarget = false;
+        UiTheme.Picture(glyph, icon, UiTheme.Accent);
         var button = rt.gameObject.AddComponent<ButtonScale>();
         button.target = disc;
         return button;

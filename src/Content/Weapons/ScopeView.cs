@@ -119,10 +119,10 @@ public sealed class ScopeView : Base
         const float height = 1080f;
         var d = height * FieldDiameter;
         var ring = UiTheme.Rect("Field", root, centre, centre, Vector2.Zero, new Vector2(height, height));
-        Plain(ring, Field, Engine.Color.white);
-        Plain(UiTheme.Rect("Left", root, centre, new Vector2(1f, 0.5f), new Vector2(-height * 0.5f + 1f, 0f), new Vector2(4000f, height + 40f)),
+        UiTheme.Picture(ring, Field, Engine.Color.white);
+        UiTheme.Picture(UiTheme.Rect("Left", root, centre, new Vector2(1f, 0.5f), new Vector2(-height * 0.5f + 1f, 0f), new Vector2(4000f, height + 40f)),
             null, Engine.Color.black);
-        Plain(UiTheme.Rect("Right", root, centre, new Vector2(0f, 0.5f), new Vector2(height * 0.5f - 1f, 0f), new Vector2(4000f, height + 40f)),
+        UiTheme.Picture(UiTheme.Rect("Right", root, centre, new Vector2(0f, 0.5f), new Vector2(height * 0.5f - 1f, 0f), new Vector2(4000f, height + 40f)),
             null, Engine.Color.black);
 
         var line = new Engine.Color(0.02f, 0.02f, 0.03f, 0.9f);
@@ -134,22 +134,14 @@ public sealed class ScopeView : Base
             var horizontal = dir.Y == 0f;
             var thinLength = reach - gap;
             var thinCentre = dir * (gap + thinLength * 0.5f);
-            Plain(UiTheme.Rect("Line " + name, root, centre, centre, thinCentre,
+            UiTheme.Picture(UiTheme.Rect("Line " + name, root, centre, centre, thinCentre,
                 horizontal ? new Vector2(thinLength, thin) : new Vector2(thin, thinLength)), null, line);
             var postLength = reach - postStart;
             var postCentre = dir * (postStart + postLength * 0.5f);
-            Plain(UiTheme.Rect("Post " + name, root, centre, centre, postCentre,
+            UiTheme.Picture(UiTheme.Rect("Post " + name, root, centre, centre, postCentre,
                 horizontal ? new Vector2(postLength, post) : new Vector2(post, postLength)), null, line);
         }
         return canvas.gameObject;
-    }
-
-    private static void Plain(RectTransform rect, Sprite? sprite, Engine.Color color)
-    {
-        var image = rect.gameObject.AddComponent<Image>();
-        image.sprite = sprite;
-        image.color = color;
-        image.raycastTarget = false;
     }
 
     /// <summary>A square of black with a clear round field (<see cref="FieldDiameter"/> of its side), whose rim

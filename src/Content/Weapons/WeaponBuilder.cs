@@ -5,6 +5,7 @@ using Engine.Animation;
 using Engine.Audio;
 using Engine.Effects;
 using Engine.Rendering;
+using Korvath.Content.Kit;
 
 namespace Korvath.Content.Weapons;
 
@@ -64,10 +65,10 @@ public static class WeaponBuilder
         weapon.ScopeSettings.IsFPS = p.firstPersonScope;
         weapon.ScopeSettings.FieldOfView = p.aimFieldOfView;
 
-        var muzzle = Child(go.transform, "Muzzle", p.muzzle);
+        var muzzle = Nodes.Child("Muzzle", go.transform, p.muzzle);
         weapon.BulletPosition = muzzle;
         weapon.FireParticleSystem = MuzzleFlash(muzzle, kind == WeaponKind.Shotgun ? 1.6f : kind == WeaponKind.Pistol ? 0.7f : 1f);
-        weapon.LeftHandIk = Child(go.transform, "LeftHandIk", p.leftHand);
+        weapon.LeftHandIk = Nodes.Child("LeftHandIk", go.transform, p.leftHand);
 
         weapon.FireSound = go.AddComponent<AudioSource>();
         weapon.FireSound.clip = p.shot;
@@ -130,7 +131,7 @@ public static class WeaponBuilder
             return;
         var pivot = camera.parent?.parent ?? camera.parent ?? camera;
         var aimed = s.IsFPS ? Characters.CameraRig.EyeOffset : Characters.CameraRig.AimOffset;
-        s.CameraPosition = Child(pivot, "Aim Position " + weapon.gameObject.tag, aimed);
+        s.CameraPosition = Nodes.Child("Aim Position " + weapon.gameObject.tag, pivot, aimed);
         if (!s.IsFPS)
             return;
         var kind = WeaponTags.KindOf(weapon.gameObject.tag);
@@ -138,9 +139,9 @@ public static class WeaponBuilder
         var eye = profile?.scopeEye ?? Vector3.Zero;
         var drop = profile is null ? 0f : eye.Y - profile.muzzle.Y;
         var tilt = Quaternion.Euler(-MathF.Atan2(drop, ZeroDistance) * 180f / MathF.PI, 0f, 0f);
-        var mount = Child(camera, "Scope Mount " + weapon.gameObject.tag, Vector3.Zero);
+        var mount = Nodes.Child("Scope Mount " + weapon.gameObject.tag, camera, Vector3.Zero);
         s.WeaponParent = mount;
-        var pose = Child(mount, "Scope Pose", new Vector3(0f, 0f, EyeRelief) - Vector3.Transform(eye, tilt));
+        var pose = Nodes.Child("Scope Pose", mount, new Vector3(0f, 0f, EyeRelief) - Vector3.Transform(eye, tilt));
         pose.localRotation = tilt;
         s.WeaponLocalPositionRotation = pose;
     }
@@ -194,14 +195,6 @@ public static class WeaponBuilder
         flash.colorOverLifetime.endColor = new Color(1f, 0.5f, 0.2f, 0f);
         flash.renderer.additive = true;
         return flash;
-    }
-
-    private static Transform Child(Transform parent, string name, Vector3 localPosition)
-    {
-        var t = new GameObject(name).transform;
-        t.SetParent(parent, false);
-        t.localPosition = localPosition;
-        return t;
     }
 
     private static void Bounds(GunPart[] parts, out Vector3 center, out Vector3 size)

@@ -24,13 +24,13 @@ public static class HumanoidBuilder
         var arm = scheme.armLength;
         var mats = Materials(scheme);
 
-        var hips = Bone(HumanBone.Hips, root.transform, new Vector3(0f, 0.95f * s, 0f));
-        var spine = Bone(HumanBone.Spine, hips, new Vector3(0f, 0.1f * s, 0f));
+        var hips = Nodes.Child(HumanBone.Hips, root.transform, new Vector3(0f, 0.95f * s, 0f));
+        var spine = Nodes.Child(HumanBone.Spine, hips, new Vector3(0f, 0.1f * s, 0f));
         spine.localRotation = Quaternion.Euler(scheme.slouchDegrees * 0.5f, 0f, 0f);
-        var chest = Bone(HumanBone.Chest, spine, new Vector3(0f, 0.2f * s, 0f));
+        var chest = Nodes.Child(HumanBone.Chest, spine, new Vector3(0f, 0.2f * s, 0f));
         chest.localRotation = Quaternion.Euler(scheme.slouchDegrees * 0.5f, 0f, 0f);
-        var neck = Bone(HumanBone.Neck, chest, new Vector3(0f, 0.25f * s, 0f));
-        var head = Bone(HumanBone.Head, neck, new Vector3(0f, 0.09f * s, 0f));
+        var neck = Nodes.Child(HumanBone.Neck, chest, new Vector3(0f, 0.25f * s, 0f));
+        var head = Nodes.Child(HumanBone.Head, neck, new Vector3(0f, 0.09f * s, 0f));
 
         Part("Pelvis", hips, Mesh("pelvis", () => new MeshBuilder().Box(Vector3.Zero, new Vector3(0.32f, 0.16f, 0.2f), Color.white).ToMesh("Pelvis")),
             new Vector3(0f, 0f, 0f), new Vector3(w, s, w), mats.bottom);
@@ -53,12 +53,12 @@ public static class HumanoidBuilder
         foreach (var side in new[] { -1f, 1f })
         {
             var left = side < 0f;
-            var upperArm = Bone(left ? HumanBone.LeftUpperArm : HumanBone.RightUpperArm, chest, new Vector3(side * 0.22f * w, 0.2f * s, 0f));
-            var lowerArm = Bone(left ? HumanBone.LeftLowerArm : HumanBone.RightLowerArm, upperArm, new Vector3(0f, -0.28f * s * arm, 0f));
-            var hand = Bone(left ? HumanBone.LeftHand : HumanBone.RightHand, lowerArm, new Vector3(0f, -0.25f * s * arm, 0f));
-            var upperLeg = Bone(left ? HumanBone.LeftUpperLeg : HumanBone.RightUpperLeg, hips, new Vector3(side * 0.1f * w, -0.06f * s, 0f));
-            var lowerLeg = Bone(left ? HumanBone.LeftLowerLeg : HumanBone.RightLowerLeg, upperLeg, new Vector3(0f, -0.42f * s, 0f));
-            var foot = Bone(left ? HumanBone.LeftFoot : HumanBone.RightFoot, lowerLeg, new Vector3(0f, -0.4f * s, 0f));
+            var upperArm = Nodes.Child(left ? HumanBone.LeftUpperArm : HumanBone.RightUpperArm, chest, new Vector3(side * 0.22f * w, 0.2f * s, 0f));
+            var lowerArm = Nodes.Child(left ? HumanBone.LeftLowerArm : HumanBone.RightLowerArm, upperArm, new Vector3(0f, -0.28f * s * arm, 0f));
+            var hand = Nodes.Child(left ? HumanBone.LeftHand : HumanBone.RightHand, lowerArm, new Vector3(0f, -0.25f * s * arm, 0f));
+            var upperLeg = Nodes.Child(left ? HumanBone.LeftUpperLeg : HumanBone.RightUpperLeg, hips, new Vector3(side * 0.1f * w, -0.06f * s, 0f));
+            var lowerLeg = Nodes.Child(left ? HumanBone.LeftLowerLeg : HumanBone.RightLowerLeg, upperLeg, new Vector3(0f, -0.42f * s, 0f));
+            var foot = Nodes.Child(left ? HumanBone.LeftFoot : HumanBone.RightFoot, lowerLeg, new Vector3(0f, -0.4f * s, 0f));
             upperArm.localRotation = Quaternion.Euler(0f, 0f, side * 6f);
 
             var limb = Mesh("limb", () => Meshes.Capsule(0.055f, 0.3f, 8));
@@ -126,14 +126,6 @@ public static class HumanoidBuilder
                     new Vector3(0f, 0.13f, 0f), Vector3.One, mats.bottom);
                 break;
         }
-    }
-
-    private static Transform Bone(string name, Transform parent, Vector3 localPosition)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = localPosition;
-        return go.transform;
     }
 
     private static void Part(string name, Transform bone, Mesh mesh, Vector3 offset, Vector3 scale, Material material)

@@ -78,6 +78,17 @@ public static class UiTheme
         return rt;
     }
 
+    /// <summary>A plain image on <paramref name="rect"/> that clicks pass through: <paramref name="sprite"/> (a
+    /// solid rectangle when null) tinted <paramref name="color"/>.</summary>
+    public static Image Picture(RectTransform rect, Sprite? sprite, Color color)
+    {
+        var image = rect.gameObject.AddComponent<Image>();
+        image.sprite = sprite;
+        image.color = color;
+        image.raycastTarget = false;
+        return image;
+    }
+
     public static Text Label(string name, Transform parent, string text, int size, Vector2 anchor, Vector2 pivot, Vector2 position,
         Vector2 box, TextAnchor alignment = TextAnchor.MiddleLeft, bool bold = false, Color? color = null)
     {

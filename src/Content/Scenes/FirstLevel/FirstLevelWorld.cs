@@ -33,7 +33,7 @@ public static class FirstLevelWorld
     public static void Build()
     {
         Stage.Sky(0.007f);
-        Sun();
+        Stage.Sun(new Color(1f, 0.87f, 0.68f), 1.2f, new Vector3(40f, -32f, 0f));
         var w = new Parts(new GameObject("Level Colliders").transform);
         Ground(w);
         Pads(w);
@@ -50,16 +50,6 @@ public static class FirstLevelWorld
         w.Finish();
         Crates();
         new GameObject("Navigation").AddComponent<FirstLevelNavigation>();
-    }
-
-    private static void Sun()
-    {
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.type = LightType.Directional;
-        sun.color = new Color(1f, 0.87f, 0.68f);
-        sun.intensity = 1.2f;
-        sun.shadows = LightShadows.Soft;
-        sun.transform.rotation = Quaternion.Euler(40f, -32f, 0f);
     }
 
     private static void Ground(Parts w)
@@ -244,7 +234,7 @@ public static class FirstLevelWorld
         var rotation = Quaternion.Euler(0f, yaw, 0f);
         Vector3 At(float x, float y, float z) => foot + Vector3.Transform(new Vector3(x, y, z), rotation);
         var s = ContainerSize;
-        var frame = new Color(paint.r * 0.7f, paint.g * 0.7f, paint.b * 0.7f);
+        var frame = Stage.Shade(paint, 0.7f);
         w.Block(w.metal, "Container", At(0f, s.Y * 0.5f, 0f), s, yaw, paint);
         foreach (var x in new[] { -1f, 1f })
         {
@@ -323,7 +313,7 @@ public static class FirstLevelWorld
     {
         const float r = 0.32f;
         const float height = 0.92f;
-        var ring = new Color(paint.r * 0.75f, paint.g * 0.75f, paint.b * 0.75f);
+        var ring = Stage.Shade(paint, 0.75f);
         w.metal.Cylinder(foot + new Vector3(0f, height * 0.5f, 0f), r, height, paint, 14);
         w.metal.Cylinder(foot + new Vector3(0f, 0.31f, 0f), r + 0.015f, 0.05f, ring, 14);
         w.metal.Cylinder(foot + new Vector3(0f, 0.62f, 0f), r + 0.015f, 0.05f, ring, 14);
@@ -350,7 +340,7 @@ public static class FirstLevelWorld
             w.Box(w.painted, At(x, 0.65f, 0f), new Vector3(1.2f, 1f, 1f), yaw, tarp);
             w.Box(w.painted, At(x, 1.17f, 0f), new Vector3(1.24f, 0.06f, 0.2f), yaw, Color.FromBytes(60, 56, 50));
         }
-        w.Box(w.painted, At(0.35f, 1.55f, 0f), new Vector3(1.1f, 0.7f, 0.9f), yaw, new Color(tarp.r * 0.85f, tarp.g * 0.85f, tarp.b * 0.85f));
+        w.Box(w.painted, At(0.35f, 1.55f, 0f), new Vector3(1.1f, 0.7f, 0.9f), yaw, Stage.Shade(tarp, 0.85f));
         w.Collider("Supplies", At(0f, 0.6f, 0f), new Vector3(2.7f, 1.2f, 1.1f), yaw, FirstLevelSurfaces.SandPhysics);
         w.Collider("Supplies", At(0.35f, 1.55f, 0f), new Vector3(1.1f, 0.7f, 0.9f), yaw, FirstLevelSurfaces.SandPhysics);
     }
@@ -483,15 +473,8 @@ public static class FirstLevelWorld
             Collider(name, center, size, yaw, surface);
         }
 
-        public void Collider(string name, Vector3 center, Vector3 size, float yaw, PhysicMaterial surface)
-        {
-            var go = new GameObject(name);
-            go.transform.SetParent(colliders, false);
-            go.transform.SetPositionAndRotation(center, Quaternion.Euler(0f, yaw, 0f));
-            var box = go.AddComponent<BoxCollider>();
-            box.size = size;
-            box.sharedMaterial = surface;
-        }
+        public void Collider(string name, Vector3 center, Vector3 size, float yaw, PhysicMaterial surface) =>
+            Stage.Collider(name, center, size, yaw, colliders, surface);
 
         /// <summary>Turns the builders into one drawn object each.</summary>
         public void Finish()
@@ -502,11 +485,7 @@ public static class FirstLevelWorld
             Show("Painted", painted, FirstLevelSurfaces.Painted);
         }
 
-        private static void Show(string name, MeshBuilder builder, Material material)
-        {
-            var go = new GameObject(name);
-            go.AddComponent<MeshFilter>().sharedMesh = builder.ToMesh(name);
-            go.AddComponent<MeshRenderer>().sharedMaterial = material;
-        }
+        private static void Show(string name, MeshBuilder builder, Material material) =>
+            Stage.Prop(name, builder.ToMesh(name), material, Vector3.Zero);
     }
 }

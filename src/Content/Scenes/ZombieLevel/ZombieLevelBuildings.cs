@@ -28,8 +28,8 @@ internal static class ZombieLevelBuildings
         Barn(solid, windows);
         Silo(solid);
         Shed(solid);
-        ZombieLevelWorld.Prop("Buildings", solid.ToMesh("Buildings"), ZombieLevelWorld.VertexColours, Vector3.Zero);
-        ZombieLevelWorld.Prop("Lit Windows", windows.ToMesh("Lit Windows"),
+        Stage.Prop("Buildings", solid.ToMesh("Buildings"), ZombieLevelWorld.VertexColours, Vector3.Zero);
+        Stage.Prop("Lit Windows", windows.ToMesh("Lit Windows"),
             new Material("Lit Windows", new Color(1f, 0.78f, 0.45f)) { unlit = true, emission = new Color(0.5f, 0.32f, 0.1f) }, Vector3.Zero);
     }
 
@@ -47,7 +47,7 @@ internal static class ZombieLevelBuildings
         m.Box(c + new Vector3(0f, 0.5f + wallHeight * 0.5f, 0f), new Vector3(h.width, wallHeight, h.depth), wall);
         // Clapboard lines and corner boards.
         for (var y = 0.9f; y < wallHeight + 0.4f; y += 0.45f)
-            m.Box(c + new Vector3(0f, y, 0f), new Vector3(h.width + 0.04f, 0.04f, h.depth + 0.04f), Shade(wall, 0.88f));
+            m.Box(c + new Vector3(0f, y, 0f), new Vector3(h.width + 0.04f, 0.04f, h.depth + 0.04f), Stage.Shade(wall, 0.88f));
         foreach (var sx in new[] { -1f, 1f })
         {
             foreach (var sz in new[] { -1f, 1f })
@@ -62,7 +62,7 @@ internal static class ZombieLevelBuildings
         m.placement = Matrix4x4.Identity;
         Slab(m, new Vector2(c.X - hw - 0.55f, eaves - 0.35f), new Vector2(c.X, eaves + rise + 0.05f), c.Z, h.depth + 0.9f, roof);
         Slab(m, new Vector2(c.X + hw + 0.55f, eaves - 0.35f), new Vector2(c.X, eaves + rise + 0.05f), c.Z, h.depth + 0.9f, roof);
-        m.Box(c + new Vector3(0f, eaves + rise + 0.12f, 0f), new Vector3(0.22f, 0.14f, h.depth + 0.95f), Shade(roof, 0.7f));
+        m.Box(c + new Vector3(0f, eaves + rise + 0.12f, 0f), new Vector3(0.22f, 0.14f, h.depth + 0.95f), Stage.Shade(roof, 0.7f));
         // Chimney on the back slope.
         m.Box(c + new Vector3(-hw * 0.45f, eaves + rise * 0.75f, hd * 0.4f), new Vector3(0.6f, rise * 1.1f, 0.6f), Color.FromBytes(132, 70, 56));
         m.Box(c + new Vector3(-hw * 0.45f, eaves + rise * 1.32f, hd * 0.4f), new Vector3(0.72f, 0.12f, 0.72f), Stone);
@@ -85,9 +85,9 @@ internal static class ZombieLevelBuildings
         foreach (var sz in new[] { -1f, 1f })
             Window(m, windows, new Vector3(c.X, 2.1f, c.Z + sz * hd), sz * Vector3.UnitZ);
 
-        ZombieLevelWorld.Collider("House", c + new Vector3(0f, 2f, 0f), new Vector3(h.width, 4f, h.depth));
-        ZombieLevelWorld.Collider("Porch Post", new Vector3(front + 2.05f, 1.5f, c.Z - 1.5f), new Vector3(0.2f, 3f, 0.2f));
-        ZombieLevelWorld.Collider("Porch Post", new Vector3(front + 2.05f, 1.5f, c.Z + 1.5f), new Vector3(0.2f, 3f, 0.2f));
+        Stage.Collider("House", c + new Vector3(0f, 2f, 0f), new Vector3(h.width, 4f, h.depth));
+        Stage.Collider("Porch Post", new Vector3(front + 2.05f, 1.5f, c.Z - 1.5f), new Vector3(0.2f, 3f, 0.2f));
+        Stage.Collider("Porch Post", new Vector3(front + 2.05f, 1.5f, c.Z + 1.5f), new Vector3(0.2f, 3f, 0.2f));
     }
 
     /// <summary>A window on a wall whose outward normal is <paramref name="normal"/>: a white frame, a glowing pane
@@ -115,7 +115,7 @@ internal static class ZombieLevelBuildings
         m.placement = Matrix4x4.Identity;
         m.Box(c + new Vector3(0f, wallHeight * 0.5f, 0f), new Vector3(w, wallHeight, d), BarnRed);
         for (var x = -hw + 0.6f; x < hw; x += 1.2f)
-            m.Box(new Vector3(c.X + x, wallHeight * 0.5f, c.Z - hd - 0.02f), new Vector3(0.05f, wallHeight, 0.04f), Shade(BarnRed, 0.8f));
+            m.Box(new Vector3(c.X + x, wallHeight * 0.5f, c.Z - hd - 0.02f), new Vector3(0.05f, wallHeight, 0.04f), Stage.Shade(BarnRed, 0.8f));
         foreach (var sx in new[] { -1f, 1f })
         {
             foreach (var sz in new[] { -1f, 1f })
@@ -136,7 +136,7 @@ internal static class ZombieLevelBuildings
 
         // Big doors with the white X, on the south end.
         var south = c.Z - hd - 0.06f;
-        m.Box(new Vector3(c.X, 1.9f, south), new Vector3(4.6f, 3.8f, 0.1f), Shade(BarnRed, 0.85f));
+        m.Box(new Vector3(c.X, 1.9f, south), new Vector3(4.6f, 3.8f, 0.1f), Stage.Shade(BarnRed, 0.85f));
         m.Box(new Vector3(c.X, 1.9f, south - 0.04f), new Vector3(4.9f, 0.22f, 0.08f), Trim);
         m.Box(new Vector3(c.X, 3.85f, south - 0.04f), new Vector3(4.9f, 0.22f, 0.08f), Trim);
         m.Box(new Vector3(c.X, 0.06f, south - 0.04f), new Vector3(4.9f, 0.12f, 0.08f), Trim);
@@ -155,7 +155,7 @@ internal static class ZombieLevelBuildings
         m.Box(new Vector3(c.X, 6.3f, south - 0.03f), new Vector3(1.9f, 1.7f, 0.05f), Trim);
         m.Box(new Vector3(c.X, 7.4f, south - 0.6f), new Vector3(0.2f, 0.2f, 1.4f), Wood);
 
-        ZombieLevelWorld.Collider("Barn", c + new Vector3(0f, 3f, 0f), new Vector3(w, 6f, d));
+        Stage.Collider("Barn", c + new Vector3(0f, 3f, 0f), new Vector3(w, 6f, d));
     }
 
     private static void Silo(MeshBuilder m)
@@ -170,7 +170,7 @@ internal static class ZombieLevelBuildings
         m.Sphere(Vector3.Zero, r + 0.05f, Color.FromBytes(128, 60, 48), 18, 8);
         m.placement = Matrix4x4.Identity;
         m.Box(c + new Vector3(0f, 5f, -r - 0.12f), new Vector3(0.5f, 10f, 0.1f), Color.FromBytes(80, 80, 84));
-        ZombieLevelWorld.Collider("Silo", c + new Vector3(0f, 4f, 0f), new Vector3(r * 1.8f, 8f, r * 1.8f));
+        Stage.Collider("Silo", c + new Vector3(0f, 4f, 0f), new Vector3(r * 1.8f, 8f, r * 1.8f));
     }
 
     private static void Shed(MeshBuilder m)
@@ -179,12 +179,12 @@ internal static class ZombieLevelBuildings
         m.placement = Matrix4x4.Identity;
         m.Box(c + new Vector3(0f, 1.25f, 0f), new Vector3(4f, 2.5f, 3f), Wood);
         for (var x = -1.8f; x < 2f; x += 0.4f)
-            m.Box(c + new Vector3(x, 1.25f, -1.52f), new Vector3(0.05f, 2.5f, 0.04f), Shade(Wood, 0.8f));
+            m.Box(c + new Vector3(x, 1.25f, -1.52f), new Vector3(0.05f, 2.5f, 0.04f), Stage.Shade(Wood, 0.8f));
         m.placement = Matrix4x4.CreateRotationX(-0.16f) * Matrix4x4.CreateTranslation(c + new Vector3(0f, 2.7f, 0f));
         m.Box(Vector3.Zero, new Vector3(4.6f, 0.14f, 3.8f), Color.FromBytes(110, 110, 116));
         m.placement = Matrix4x4.Identity;
         m.Box(c + new Vector3(0.6f, 1f, -1.55f), new Vector3(1.1f, 2f, 0.06f), Door);
-        ZombieLevelWorld.Collider("Shed", c + new Vector3(0f, 1.4f, 0f), new Vector3(4f, 2.8f, 3f));
+        Stage.Collider("Shed", c + new Vector3(0f, 1.4f, 0f), new Vector3(4f, 2.8f, 3f));
     }
 
     /// <summary>A roof slab 0.16 m thick from <paramref name="a"/> to <paramref name="b"/> (x and height), centred
@@ -199,6 +199,4 @@ internal static class ZombieLevelBuildings
     }
 
     private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
-
-    private static Color Shade(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
 }

@@ -18,7 +18,7 @@ internal static class ZombieLevelNature
         var fences = new MeshBuilder();
         FieldFence(fences);
         YardFences(fences);
-        ZombieLevelWorld.Prop("Fences", fences.ToMesh("Fences"), ZombieLevelWorld.VertexColours, Vector3.Zero);
+        Stage.Prop("Fences", fences.ToMesh("Fences"), ZombieLevelWorld.VertexColours, Vector3.Zero);
         Field();
         Trees();
         Props();
@@ -39,16 +39,16 @@ internal static class ZombieLevelNature
         for (var i = 0; i <= posts; i++)
         {
             var p = Vector3.Lerp(from, to, i / (float)posts);
-            var lean = (ZombieLevelWorld.Hash01((int)(p.X * 13f + p.Z * 7f)) - 0.5f) * 0.08f;
+            var lean = (Stage.Hash01((int)(p.X * 13f + p.Z * 7f)) - 0.5f) * 0.08f;
             m.placement = Matrix4x4.CreateRotationZ(lean) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(p);
-            m.Box(new Vector3(0f, 0.6f, 0f), new Vector3(0.13f, 1.2f, 0.13f), Shade(FenceWood, 0.85f));
+            m.Box(new Vector3(0f, 0.6f, 0f), new Vector3(0.13f, 1.2f, 0.13f), Stage.Shade(FenceWood, 0.85f));
         }
         var mid = (from + to) * 0.5f;
         m.placement = Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(mid);
         m.Box(new Vector3(0f, 0.45f, 0f), new Vector3(0.06f, 0.12f, length), FenceWood);
         m.Box(new Vector3(0f, 0.95f, 0f), new Vector3(0.06f, 0.12f, length), FenceWood);
         m.placement = Matrix4x4.Identity;
-        ZombieLevelWorld.Collider("Fence", mid + new Vector3(0f, 0.6f, 0f), new Vector3(0.16f, 1.2f, length), yaw * (180f / MathF.PI));
+        Stage.Collider("Fence", mid + new Vector3(0f, 0.6f, 0f), new Vector3(0.16f, 1.2f, length), yaw * (180f / MathF.PI));
     }
 
     /// <summary>The corn field's fence, with a gate gap on the road side and one on the lane side.</summary>
@@ -94,21 +94,21 @@ internal static class ZombieLevelNature
             for (var z = min.Y; z <= max.Y; z += 0.9f)
             {
                 k++;
-                if (ZombieLevelWorld.Hash01(k) < 0.12f)
+                if (Stage.Hash01(k) < 0.12f)
                     continue;
-                var height = 1.3f + ZombieLevelWorld.Hash01(k * 5) * 0.7f;
-                var tint = ZombieLevelWorld.Hash01(k * 11);
+                var height = 1.3f + Stage.Hash01(k * 5) * 0.7f;
+                var tint = Stage.Hash01(k * 11);
                 var stalk = Color.Lerp(Color.FromBytes(150, 140, 62), Color.FromBytes(176, 150, 70), tint);
-                corn.placement = Matrix4x4.CreateRotationY(ZombieLevelWorld.Hash01(k * 3) * MathF.Tau)
-                    * Matrix4x4.CreateTranslation(x + (ZombieLevelWorld.Hash01(k * 7) - 0.5f) * 0.3f, 0f, z);
+                corn.placement = Matrix4x4.CreateRotationY(Stage.Hash01(k * 3) * MathF.Tau)
+                    * Matrix4x4.CreateTranslation(x + (Stage.Hash01(k * 7) - 0.5f) * 0.3f, 0f, z);
                 corn.Box(new Vector3(0f, height * 0.5f, 0f), new Vector3(0.06f, height, 0.06f), stalk);
-                corn.Box(new Vector3(0.12f, height * 0.55f, 0f), new Vector3(0.3f, 0.03f, 0.08f), Shade(stalk, 0.85f));
-                corn.Box(new Vector3(-0.1f, height * 0.75f, 0.05f), new Vector3(0.26f, 0.03f, 0.08f), Shade(stalk, 0.9f));
+                corn.Box(new Vector3(0.12f, height * 0.55f, 0f), new Vector3(0.3f, 0.03f, 0.08f), Stage.Shade(stalk, 0.85f));
+                corn.Box(new Vector3(-0.1f, height * 0.75f, 0.05f), new Vector3(0.26f, 0.03f, 0.08f), Stage.Shade(stalk, 0.9f));
                 corn.Box(new Vector3(0f, height + 0.08f, 0f), new Vector3(0.05f, 0.18f, 0.05f), Color.FromBytes(200, 170, 90));
             }
         }
-        ZombieLevelWorld.Prop("Field Soil", soil.ToMesh("Field Soil"), ZombieLevelWorld.VertexColours, Vector3.Zero);
-        ZombieLevelWorld.Prop("Corn", corn.ToMesh("Corn"), ZombieLevelWorld.VertexColours, Vector3.Zero);
+        Stage.Prop("Field Soil", soil.ToMesh("Field Soil"), ZombieLevelWorld.VertexColours, Vector3.Zero);
+        Stage.Prop("Corn", corn.ToMesh("Corn"), ZombieLevelWorld.VertexColours, Vector3.Zero);
     }
 
     /// <summary>A tree line all round the square, and orchard and yard trees inside, in autumn colours.</summary>
@@ -122,8 +122,8 @@ internal static class ZombieLevelNature
         {
             foreach (var side in new[] { 0, 1, 2, 3 })
             {
-                var jitter = (ZombieLevelWorld.Hash01(k++) - 0.5f) * 2f;
-                var depth = ZombieLevelWorld.Hash01(k++) * 3f;
+                var jitter = (Stage.Hash01(k++) - 0.5f) * 2f;
+                var depth = Stage.Hash01(k++) * 3f;
                 var p = side switch
                 {
                     0 => new Vector3(t + jitter, 0f, edge + depth),
@@ -134,7 +134,7 @@ internal static class ZombieLevelNature
                 // The road runs out of the square between the trees.
                 if (MathF.Abs(p.X) < 5f && (side == 0 || side == 1))
                     continue;
-                places.Add((p, 0.9f + ZombieLevelWorld.Hash01(k++) * 0.7f, ZombieLevelWorld.Hash01(k++) < 0.6f));
+                places.Add((p, 0.9f + Stage.Hash01(k++) * 0.7f, Stage.Hash01(k++) < 0.6f));
             }
         }
         var inside = new[]
@@ -144,11 +144,11 @@ internal static class ZombieLevelNature
             new Vector3(33f, 0f, 1f), new Vector3(-8f, 0f, 1.5f), new Vector3(-21f, 0f, -15f), new Vector3(-8f, 0f, -30f),
         };
         foreach (var p in inside)
-            places.Add((p, 1.1f + ZombieLevelWorld.Hash01(k++) * 0.4f, false));
+            places.Add((p, 1.1f + Stage.Hash01(k++) * 0.4f, false));
 
         foreach (var (at, s, pine) in places)
         {
-            var yaw = ZombieLevelWorld.Hash01(k++) * MathF.Tau;
+            var yaw = Stage.Hash01(k++) * MathF.Tau;
             trees.placement = Matrix4x4.CreateScale(s) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(at);
             if (pine)
             {
@@ -159,19 +159,19 @@ internal static class ZombieLevelNature
             }
             else
             {
-                var hue = ZombieLevelWorld.Hash01(k++);
+                var hue = Stage.Hash01(k++);
                 var leaves = hue < 0.35f ? Color.FromBytes(196, 118, 44) : hue < 0.7f ? Color.FromBytes(170, 150, 58) : Color.FromBytes(98, 124, 56);
                 trees.Cylinder(new Vector3(0f, 1.3f, 0f), 0.22f, 2.6f, Bark, 7)
                     .Box(new Vector3(0.35f, 2.3f, 0f), new Vector3(0.8f, 0.14f, 0.14f), Bark)
                     .Sphere(new Vector3(0f, 3.3f, 0f), 1.6f, leaves, 9, 6)
-                    .Sphere(new Vector3(0.9f, 2.8f, 0.4f), 1.05f, Shade(leaves, 0.9f), 8, 5)
-                    .Sphere(new Vector3(-0.8f, 2.9f, -0.5f), 1.1f, Shade(leaves, 1.08f), 8, 5);
+                    .Sphere(new Vector3(0.9f, 2.8f, 0.4f), 1.05f, Stage.Shade(leaves, 0.9f), 8, 5)
+                    .Sphere(new Vector3(-0.8f, 2.9f, -0.5f), 1.1f, Stage.Shade(leaves, 1.08f), 8, 5);
             }
-            ZombieLevelWorld.Collider("Tree Trunk", at + new Vector3(0f, 1.3f * s, 0f), new Vector3(0.45f * s, 2.6f * s, 0.45f * s));
+            Stage.Collider("Tree Trunk", at + new Vector3(0f, 1.3f * s, 0f), new Vector3(0.45f * s, 2.6f * s, 0.45f * s));
             ZombieLevelWorld.Blob(at, 1.3f * s, 0.4f);
         }
         trees.placement = Matrix4x4.Identity;
-        ZombieLevelWorld.Prop("Trees", trees.ToMesh("Trees"), ZombieLevelWorld.VertexColours, Vector3.Zero);
+        Stage.Prop("Trees", trees.ToMesh("Trees"), ZombieLevelWorld.VertexColours, Vector3.Zero);
     }
 
     /// <summary>Hay bales by the barn, crates and barrels, a well and a water trough.</summary>
@@ -184,7 +184,7 @@ internal static class ZombieLevelNature
             m.placement = Matrix4x4.CreateRotationZ(MathF.PI * 0.5f) * Matrix4x4.CreateRotationY(b.X) * Matrix4x4.CreateTranslation(b + new Vector3(0f, 0.7f, 0f));
             m.Cylinder(Vector3.Zero, 0.7f, 1.2f, Color.FromBytes(206, 172, 92), 12);
             m.Cylinder(Vector3.Zero, 0.72f, 0.1f, Color.FromBytes(170, 136, 70), 12);
-            ZombieLevelWorld.Collider("Hay Bale", b + new Vector3(0f, 0.7f, 0f), new Vector3(1.3f, 1.4f, 1.3f));
+            Stage.Collider("Hay Bale", b + new Vector3(0f, 0.7f, 0f), new Vector3(1.3f, 1.4f, 1.3f));
             ZombieLevelWorld.Blob(b, 1f);
         }
         var crates = new[] { new Vector3(12.5f, 0f, 17.5f), new Vector3(13.3f, 0f, 18.3f), new Vector3(-9f, 0f, -16f), new Vector3(4.5f, 0f, 14f) };
@@ -194,7 +194,7 @@ internal static class ZombieLevelNature
             m.placement = Matrix4x4.CreateRotationY(i * 0.7f) * Matrix4x4.CreateTranslation(c + new Vector3(0f, 0.45f, 0f));
             m.Box(Vector3.Zero, new Vector3(0.9f, 0.9f, 0.9f), Color.FromBytes(168, 118, 70))
                 .Box(Vector3.Zero, new Vector3(0.95f, 0.12f, 0.95f), Color.FromBytes(116, 80, 48));
-            ZombieLevelWorld.Collider("Crate", c + new Vector3(0f, 0.45f, 0f), new Vector3(0.9f, 0.9f, 0.9f), i * 0.7f * (180f / MathF.PI));
+            Stage.Collider("Crate", c + new Vector3(0f, 0.45f, 0f), new Vector3(0.9f, 0.9f, 0.9f), i * 0.7f * (180f / MathF.PI));
             ZombieLevelWorld.Blob(c, 0.7f);
         }
         foreach (var b in new[] { new Vector3(27.5f, 0f, 31f), new Vector3(28.3f, 0f, 31.6f), new Vector3(-10f, 0f, 12.5f) })
@@ -203,7 +203,7 @@ internal static class ZombieLevelNature
             m.Cylinder(Vector3.Zero, 0.32f, 1f, Color.FromBytes(70, 96, 120), 12)
                 .Cylinder(new Vector3(0f, 0.3f, 0f), 0.335f, 0.06f, Color.FromBytes(52, 54, 58), 12)
                 .Cylinder(new Vector3(0f, -0.3f, 0f), 0.335f, 0.06f, Color.FromBytes(52, 54, 58), 12);
-            ZombieLevelWorld.Collider("Barrel", b + new Vector3(0f, 0.5f, 0f), new Vector3(0.64f, 1f, 0.64f));
+            Stage.Collider("Barrel", b + new Vector3(0f, 0.5f, 0f), new Vector3(0.64f, 1f, 0.64f));
         }
 
         // The well in the middle of the hamlet, by the road.
@@ -218,17 +218,15 @@ internal static class ZombieLevelNature
         m.Box(Vector3.Zero, new Vector3(1.2f, 0.06f, 1.3f), Color.FromBytes(118, 52, 42));
         m.placement = Matrix4x4.CreateRotationZ(-0.5f) * Matrix4x4.CreateTranslation(well + new Vector3(0.5f, 2.35f, 0f));
         m.Box(Vector3.Zero, new Vector3(1.2f, 0.06f, 1.3f), Color.FromBytes(118, 52, 42));
-        ZombieLevelWorld.Collider("Well", well + new Vector3(0f, 0.5f, 0f), new Vector3(1.8f, 1f, 1.8f));
+        Stage.Collider("Well", well + new Vector3(0f, 0.5f, 0f), new Vector3(1.8f, 1f, 1.8f));
         ZombieLevelWorld.Blob(well, 1.3f);
 
         var trough = new Vector3(25f, 0f, 9.5f);
         m.placement = Matrix4x4.CreateTranslation(trough);
         m.Box(new Vector3(0f, 0.35f, 0f), new Vector3(2.4f, 0.7f, 0.8f), Color.FromBytes(110, 84, 60))
             .Box(new Vector3(0f, 0.66f, 0f), new Vector3(2.2f, 0.04f, 0.6f), Color.FromBytes(60, 86, 104));
-        ZombieLevelWorld.Collider("Trough", trough + new Vector3(0f, 0.35f, 0f), new Vector3(2.4f, 0.7f, 0.8f));
+        Stage.Collider("Trough", trough + new Vector3(0f, 0.35f, 0f), new Vector3(2.4f, 0.7f, 0.8f));
         m.placement = Matrix4x4.Identity;
-        ZombieLevelWorld.Prop("Yard Props", m.ToMesh("Yard Props"), ZombieLevelWorld.VertexColours, Vector3.Zero);
+        Stage.Prop("Yard Props", m.ToMesh("Yard Props"), ZombieLevelWorld.VertexColours, Vector3.Zero);
     }
-
-    private static Color Shade(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
 }

@@ -42,25 +42,13 @@ public static class ZombieLevelWorld
         RenderSettings.fog = true;
         RenderSettings.fogDensity = 0.012f;
 
-        var sunObject = new GameObject("Sun");
-        var sun = sunObject.AddComponent<Light>();
-        sun.type = LightType.Directional;
-        sun.color = new Color(1f, 0.66f, 0.42f);
-        sun.intensity = 1.1f;
-        sun.shadows = LightShadows.Soft;
         // Low in the west-south-west, so long shadows reach across the road.
-        sunObject.transform.rotation = Quaternion.Euler(16f, 62f, 0f);
+        Stage.Sun(new Color(1f, 0.66f, 0.42f), 1.1f, new Vector3(16f, 62f, 0f));
     }
 
     private static void Ground()
     {
-        const float size = 400f;
-        var ground = new GameObject("Ground");
-        ground.AddComponent<MeshFilter>().sharedMesh = Meshes.Plane(size, size);
-        ground.AddComponent<MeshRenderer>().sharedMaterial = new Material("Dusk Grass", Color.FromBytes(92, 112, 60));
-        var box = ground.AddComponent<BoxCollider>();
-        box.size = new Vector3(size, 1f, size);
-        box.center = new Vector3(0f, -0.5f, 0f);
+        Stage.Ground(400f, new Material("Dusk Grass", Color.FromBytes(92, 112, 60)));
 
         var dirt = Color.FromBytes(132, 104, 74);
         var verge = Color.FromBytes(112, 100, 66);
@@ -79,21 +67,21 @@ public static class ZombieLevelWorld
                 Color.FromBytes(150, 132, 104));
         }
         roads.Plane(new Vector3(ZombieLevelLayout.BarnCenter.X, 0.018f, 12.5f), 8f, 7f, Color.FromBytes(124, 100, 70));
-        Prop("Roads", roads.ToMesh("Roads"), VertexColours, Vector3.Zero);
+        Stage.Prop("Roads", roads.ToMesh("Roads"), VertexColours, Vector3.Zero);
 
         // Darker patches of grass break up the flat ground.
         var patches = new MeshBuilder();
         for (var i = 0; i < 40; i++)
         {
-            var x = (Hash01(i * 3) - 0.5f) * 76f;
-            var z = (Hash01(i * 3 + 1) - 0.5f) * 76f;
+            var x = (Stage.Hash01(i * 3) - 0.5f) * 76f;
+            var z = (Stage.Hash01(i * 3 + 1) - 0.5f) * 76f;
             if (MathF.Abs(x) < 5f)
                 continue;
-            var s = 3f + Hash01(i * 3 + 2) * 6f;
-            patches.placement = Matrix4x4.CreateRotationY(Hash01(i * 7) * MathF.Tau) * Matrix4x4.CreateTranslation(x, 0.008f, z);
+            var s = 3f + Stage.Hash01(i * 3 + 2) * 6f;
+            patches.placement = Matrix4x4.CreateRotationY(Stage.Hash01(i * 7) * MathF.Tau) * Matrix4x4.CreateTranslation(x, 0.008f, z);
             patches.Plane(Vector3.Zero, s, s * 0.7f, i % 2 == 0 ? Color.FromBytes(80, 100, 52) : Color.FromBytes(104, 118, 62));
         }
-        Prop("Grass Patches", patches.ToMesh("Grass Patches"), VertexColours, Vector3.Zero);
+        Stage.Prop("Grass Patches", patches.ToMesh("Grass Patches"), VertexColours, Vector3.Zero);
     }
 
     private static void Lamps()
@@ -113,10 +101,10 @@ public static class ZombieLevelWorld
             light.intensity = 1.6f;
             light.range = 11f;
             light.transform.position = p + new Vector3(toRoad * 0.85f, 3.7f, 0f);
-            Collider("Lamp Post", p + new Vector3(0f, 2.1f, 0f), new Vector3(0.25f, 4.2f, 0.25f));
+            Stage.Collider("Lamp Post", p + new Vector3(0f, 2.1f, 0f), new Vector3(0.25f, 4.2f, 0.25f));
         }
-        Prop("Lamp Posts", pole.ToMesh("Lamp Posts"), VertexColours, Vector3.Zero);
-        Prop("Lamp Glow", glow.ToMesh("Lamp Glow"), new Material("Lamp Glow", new Color(1f, 0.85f, 0.55f)) { unlit = true, emission = new Color(0.6f, 0.4f, 0.15f) },
+        Stage.Prop("Lamp Posts", pole.ToMesh("Lamp Posts"), VertexColours, Vector3.Zero);
+        Stage.Prop("Lamp Glow", glow.ToMesh("Lamp Glow"), new Material("Lamp Glow", new Color(1f, 0.85f, 0.55f)) { unlit = true, emission = new Color(0.6f, 0.4f, 0.15f) },
             Vector3.Zero);
     }
 
@@ -124,29 +112,10 @@ public static class ZombieLevelWorld
     private static void Boundary()
     {
         var h = ZombieLevelLayout.HalfSize + 3f;
-        Collider("Boundary North", new Vector3(0f, 2f, h), new Vector3(h * 2f, 4f, 1f));
-        Collider("Boundary South", new Vector3(0f, 2f, -h), new Vector3(h * 2f, 4f, 1f));
-        Collider("Boundary East", new Vector3(h, 2f, 0f), new Vector3(1f, 4f, h * 2f));
-        Collider("Boundary West", new Vector3(-h, 2f, 0f), new Vector3(1f, 4f, h * 2f));
-    }
-
-    internal static GameObject Prop(string name, Mesh mesh, Material material, Vector3 position)
-    {
-        var go = new GameObject(name);
-        go.transform.position = position;
-        go.AddComponent<MeshFilter>().sharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().sharedMaterial = material;
-        return go;
-    }
-
-    /// <summary>A static box collider, world-aligned unless turned by <paramref name="yaw"/> degrees.</summary>
-    internal static BoxCollider Collider(string name, Vector3 center, Vector3 size, float yaw = 0f)
-    {
-        var go = new GameObject(name);
-        go.transform.SetPositionAndRotation(center, Quaternion.Euler(0f, yaw, 0f));
-        var box = go.AddComponent<BoxCollider>();
-        box.size = size;
-        return box;
+        Stage.Collider("Boundary North", new Vector3(0f, 2f, h), new Vector3(h * 2f, 4f, 1f));
+        Stage.Collider("Boundary South", new Vector3(0f, 2f, -h), new Vector3(h * 2f, 4f, 1f));
+        Stage.Collider("Boundary East", new Vector3(h, 2f, 0f), new Vector3(1f, 4f, h * 2f));
+        Stage.Collider("Boundary West", new Vector3(-h, 2f, 0f), new Vector3(1f, 4f, h * 2f));
     }
 
     internal static void Blob(Vector3 at, float radius, float opacity = 0.45f)
@@ -156,15 +125,5 @@ public static class ZombieLevelWorld
         var shadow = go.AddComponent<BlobShadow>();
         shadow.radius = radius;
         shadow.opacity = opacity;
-    }
-
-    /// <summary>A fixed scatter in 0..1, the same every run, that leaves the seeded game random source alone.</summary>
-    internal static float Hash01(int i)
-    {
-        var h = (uint)(i + 1) * 2654435761u;
-        h ^= h >> 15;
-        h *= 2246822519u;
-        h ^= h >> 13;
-        return (h & 0xFFFFFF) / (float)0x1000000;
     }
 }
