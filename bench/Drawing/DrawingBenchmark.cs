@@ -14,7 +14,9 @@ namespace Korvath.Bench.Drawing;
 /// Opens the game's window on one scene at one quality level, lets it settle, then times every frame of the loop
 /// (window events, the engine frame, drawing and presenting) with the frame pacing off. Prints one line:
 /// <c>DRAW scene=.. quality=.. frames=.. median=.. p10=.. p90=..</c> in milliseconds. The scene "Empty" is a camera
-/// and a sun under the default sky: the cost of a frame with nothing in it.
+/// and a sun under the default sky: the cost of a frame with nothing in it. Every frame advances the game by 1/60 s,
+/// so a run shows the same moments as a headless run of as many frames (<c>--screenshot FILE</c> keeps the last;
+/// <c>--hold "Mouse0@10-40;W@50-90"</c> holds keys over frames, counted from 1).
 /// </summary>
 internal static class DrawingBenchmark
 {
@@ -22,6 +24,8 @@ internal static class DrawingBenchmark
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         string scene = "Level1";
+        string? screenshot = null;
+        var held = new List<(KeyCode key, int from, int to)>();
         int quality = QualitySettings.DefaultLevel, frames = 300, warmup = 120, width = 1280, height = 720;
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
@@ -34,6 +38,16 @@ internal static class DrawingBenchmark
                 case "--warmup": warmup = int.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--width": width = int.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--height": height = int.Parse(v, CultureInfo.InvariantCulture); break;
+                case "--screenshot": screenshot = v; break;
+                case "--hold":
+                    foreach (var entry in v.Split(';', StringSplitOptions.RemoveEmptyEntries))
+                    {
+                        var at = entry.Split('@');
+                        var span = at[1].Split('-');
+                        held.Add((Enum.Parse<KeyCode>(at[0]), int.Parse(span[0], CultureInfo.InvariantCulture),
+                            int.Parse(span[^1], CultureInfo.InvariantCulture)));
+                    }
+                    break;
                 default:
                     Console.Error.WriteLine($"drawbench: unknown option {args[i]}");
                     return 2;
@@ -62,7 +76,8 @@ internal static class DrawingBenchmark
         }
         using var renderer = new RaylibRenderer();
         Runtime.AddModule(renderer);
-        Runtime.inputDevice = new VirtualInputDevice();
+        var input = new VirtualInputDevice();
+        Runtime.inputDevice = input;
         SceneManager.LoadScene(index);
 
         var times = new double[frames];
@@ -72,7 +87,11 @@ internal static class DrawingBenchmark
         {
             // Scenes ask for 60 frames a second; the benchmark measures the frame unpaced.
             Application.targetFrameRate = 0;
+            foreach (var (key, from, to) in held)
+                input.SetKey(key, f + 1 >= from && f + 1 <= to);
             window.Pump();
+            if (screenshot is not null && f == warmup + frames - 1)
+                renderer.RequestScreenshot(screenshot);
             Runtime.Frame(1f / 60f);
             var now = clock.Elapsed.TotalSeconds;
             if (f >= warmup)
