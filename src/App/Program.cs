@@ -40,8 +40,8 @@ internal static class Program
         Input.touchMode = options.touch;
         if (options.quality is { } q)
             QualitySettings.SetQualityLevel(q);
-        else if (Prefs.HasKey(QualityKey))
-            QualitySettings.SetQualityLevel(Prefs.GetInt(QualityKey, QualitySettings.DefaultLevel));
+        else
+            QualitySettings.ApplyStoredChoice();
 
         BuildList.Install();
         var start = ResolveScene(options.scene, out error);
@@ -62,9 +62,6 @@ internal static class Program
             Debug.SetLogFile(null);
         }
     }
-
-    /// <summary>The stored setting for the quality level, shared with the game's settings menu.</summary>
-    public const string QualityKey = "quality";
 
     private static void SetUpStorage(AppOptions o)
     {

@@ -11,7 +11,8 @@ namespace Korvath.Content;
 /// <summary>
 /// A test scene for the renderer and the UI: rolling lit ground under a sky with fog, the kit's shapes and the
 /// three character schemes side by side, a glowing orb with a point light, and a settings panel with a button,
-/// a slider, a toggle and texts. The stored setting "sandbox.crowd" adds that many more lit objects.
+/// a slider, a toggle and texts. The stored setting "sandbox.crowd" adds that many more lit objects (at most
+/// <see cref="SandboxPanel.MaxCrowd"/>).
 /// </summary>
 public static class Sandbox
 {
@@ -36,7 +37,7 @@ public static class Sandbox
         Shapes();
         Characters();
         Trees();
-        Crowd(Prefs.GetInt(SandboxPanel.CrowdKey, 0));
+        Crowd(Prefs.GetInt(SandboxPanel.CrowdKey, 0, 0, SandboxPanel.MaxCrowd));
         Ui(sun);
         if (Input.touchMode)
             Touch();
