@@ -18,7 +18,7 @@ public sealed class SceneButtonsTests
         host.Step();
         host.Tap(KeyCode.Escape);
         host.Step();
-        host.Click("HUD/Paused/Home");
+        host.Click("HUD/Pause/Card/Home");
         host.RunUntil(() => SceneManager.GetActiveScene().name == "Home", 120, "the home scene loads");
         Assert.Empty(host.Errors);
     }
