@@ -26,6 +26,16 @@ public static class LevelScreens
         hud.gameObject.AddComponent<PauseOnFocusLoss>();
     }
 
+    /// <summary>The screens on a "HUD" canvas of their own, for a scene with a game manager but no level HUD (the
+    /// sandbox), so Escape always leads somewhere.</summary>
+    public static Canvas OnOwnCanvas()
+    {
+        var hud = UiTheme.Canvas("HUD", sortingOrder: 10);
+        hud.gameObject.AddComponent<CanvasManager>();
+        Build(hud);
+        return hud;
+    }
+
     /// <summary>The level-complete screen, switched off until the level's finish object is switched on: this is it.</summary>
     public static GameObject LevelComplete(Canvas hud)
     {

@@ -3,7 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.AI;
 
-namespace Korvath.Content.Characters;
+namespace Korvath;
 
 /// <summary>
 /// Keeps walking zombies from melting into one another: navigation agents do not avoid each other, so after the
