@@ -26,7 +26,19 @@ public static class LevelHud
         var dot = UiTheme.Rect("Dot", cross, centre, centre, Vector2.Zero, new Vector2(6f, 6f));
         UiTheme.Picture(dot, Sprites.Circle(16), UiTheme.Accent);
 
-        var card = UiTheme.PanelRect("Paused", canvas.transform, centre, centre, Vector2.Zero, new Vector2(520f, 340f));
+        PauseCard(canvas);
+
+        var died = Card(canvas, "Died", "You died");
+        died.gameObject.AddComponent<DeathCard>();
+        return canvas;
+    }
+
+    /// <summary>The card with Resume and Home that shows while the game is paused ("Paused" on <paramref name="hud"/>).
+    /// Every scene with a game manager has one, so Escape always leads somewhere.</summary>
+    public static void PauseCard(Canvas hud)
+    {
+        var centre = new Vector2(0.5f, 0.5f);
+        var card = UiTheme.PanelRect("Paused", hud.transform, centre, centre, Vector2.Zero, new Vector2(520f, 340f));
         UiTheme.Label("Title", card, "Paused", UiTheme.TitleSize, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
             new Vector2(0f, -36f), new Vector2(460f, 70f), TextAnchor.MiddleCenter, bold: true);
         var resume = UiTheme.Button("Resume", card, "Resume", centre, centre, new Vector2(0f, -10f), new Vector2(360f, 76f));
@@ -34,10 +46,6 @@ public static class LevelHud
         var home = UiTheme.Button("Home", card, "Home", centre, centre, new Vector2(0f, -106f), new Vector2(360f, 76f));
         home.onClick.AddListener(static () => Events.GameLoadHomeSceneRequested.Call());
         card.gameObject.AddComponent<PauseCard>();
-
-        var died = Card(canvas, "Died", "You died");
-        died.gameObject.AddComponent<DeathCard>();
-        return canvas;
     }
 
     /// <summary>A card with <paramref name="title"/>, Replay and Home, hidden until something switches it on (the

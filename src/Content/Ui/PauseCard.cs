@@ -2,7 +2,8 @@ using Brenmoor;
 
 namespace Korvath.Content.Ui;
 
-/// <summary>Shows its card (and the shadow built next to it) while the game is paused.</summary>
+/// <summary>Shows its card (and the shadow built next to it) while the game is paused, and frees the cursor for its
+/// buttons, whoever had locked it.</summary>
 public sealed class PauseCard : ShadowedCard
 {
     protected override void Awake()
@@ -19,7 +20,11 @@ public sealed class PauseCard : ShadowedCard
         Events.GameResumed -= OnGameResumed;
     }
 
-    private void OnGamePaused() => SetShown(true);
+    private void OnGamePaused()
+    {
+        SetShown(true);
+        FreeCursor();
+    }
 
     private void OnGameResumed() => SetShown(false);
 }

@@ -2,7 +2,7 @@ using System;
 using System.Numerics;
 using Brenmoor.Core;
 
-namespace Korvath.Content.Characters;
+namespace Korvath;
 
 /// <summary>
 /// Keeps the player's aim target on the camera's sight line, <see cref="Distance"/> metres out: the upper body and

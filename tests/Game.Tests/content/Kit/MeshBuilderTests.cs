@@ -6,7 +6,7 @@ using Engine.Rendering;
 using Korvath.Content.Kit;
 using Xunit;
 
-namespace Korvath.Platform.Tests.Rendering;
+namespace Korvath.Game.Tests.content.Kit;
 
 public sealed class MeshBuilderTests
 {

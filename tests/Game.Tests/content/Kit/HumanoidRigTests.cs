@@ -5,7 +5,7 @@ using Engine.Testing;
 using Korvath.Content.Kit;
 using Xunit;
 
-namespace Korvath.Platform.Tests.Rendering;
+namespace Korvath.Game.Tests.content.Kit;
 
 public sealed class HumanoidRigTests
 {
