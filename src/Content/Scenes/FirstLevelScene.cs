@@ -9,7 +9,7 @@ namespace Korvath.Content.Scenes;
 
 /// <summary>The first shooter level: a walled yard with cover, a raised platform and buildings; the player with a
 /// rifle, a pistol and grenades at the south end, guns lying about, soldiers patrolling and guarding, two more waves
-/// from the north, and a level-complete card once every one of them is down (<see cref="LevelGoal"/>), by bullet,
+/// from the north, and a level-complete screen once every one of them is down (<see cref="LevelGoal"/>), by bullet,
 /// grenade or car.</summary>
 public static class FirstLevelScene
 {
@@ -32,7 +32,7 @@ public static class FirstLevelScene
         var rig = CameraRig.Build(start.Position, start.Yaw, FirstLevelLayout.StaticLayers);
 
         var hud = LevelHud.Build();
-        var finish = LevelHud.FinishCard(hud, "Level complete");
+        var finish = LevelScreens.LevelComplete(hud);
         ShooterActors.Player(start, rig, new[] { WeaponKind.AK, WeaponKind.Pistol });
         ShooterActors.LyingGuns(FirstLevelLayout.WeaponSpots,
             new[] { WeaponKind.Sniper, WeaponKind.Shotgun, WeaponKind.M4, WeaponKind.Sniper, WeaponKind.M4 }, rig);
