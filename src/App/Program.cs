@@ -28,6 +28,7 @@ internal static class Program
     /// standard error stream: 2 for a bad command line or a folder or file it names that cannot be used.</summary>
     internal static int Run(string[] args)
     {
+        Debug.consoleEnabled = true;
         var options = AppOptions.Parse(args, out var error);
         if (options is null)
             return Fail($"{error} (korvath --help lists the options)");

@@ -29,8 +29,7 @@ public sealed class HeadlessHost : IDisposable
         this.seed = seed;
         this.forRun = forRun;
         this.runSeed = runSeed;
-        if (!forRun)
-            Debug.consoleEnabled = false;
+        Debug.consoleEnabled = forRun;
         Runtime.Boot(startupHooks);
         Runtime.inputDevice = SharedInput;
         Reset();
