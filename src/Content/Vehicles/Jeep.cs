@@ -143,7 +143,7 @@ public static class Jeep
         blast.gameObject.name = "Wreck";
         blast.transform.localPosition = new Vector3(0f, 0.9f, 1.1f);
 
-        var fire = Particles("Fire", blast.transform, Vector3.Zero);
+        var fire = Particles("Flames", blast.transform, Vector3.Zero);
         fire.main.loop = true;
         fire.main.duration = 1f;
         fire.main.startLifetime = new MinMaxCurve(0.4f, 0.8f);
@@ -158,7 +158,7 @@ public static class Jeep
         fire.sizeOverLifetime.endMultiplier = 0.4f;
         fire.renderer.additive = true;
 
-        var smoke = Particles("Smoke", blast.transform, new Vector3(0f, 0.5f, 0f));
+        var smoke = Particles("Burning Smoke", blast.transform, new Vector3(0f, 0.5f, 0f));
         smoke.main.loop = true;
         smoke.main.duration = 1f;
         smoke.main.startLifetime = new MinMaxCurve(2.2f, 3.4f);

@@ -96,10 +96,10 @@ public sealed class JeepPlayTests : IDisposable
 
         Assert.True(hp.WasExplode);
         Assert.True(hp.explosionParticle!.isPlaying);
-        Assert.True(hp.explosionParticle.transform.Find("Fire")!.GetComponent<Engine.Effects.ParticleSystem>()!.isPlaying);
+        Assert.True(hp.explosionParticle.transform.Find("Flames")!.GetComponent<Engine.Effects.ParticleSystem>()!.isPlaying);
         Assert.False(ability.IsCarDetected);
         host.StepSeconds(4f);
-        Assert.True(hp.explosionParticle.transform.Find("Smoke")!.GetComponent<Engine.Effects.ParticleSystem>()!.particleCount > 0,
+        Assert.True(hp.explosionParticle.transform.Find("Burning Smoke")!.GetComponent<Engine.Effects.ParticleSystem>()!.particleCount > 0,
             "the wreck stops smoking");
 
         // A second jeep, wrecked with the player inside: it still drives, its front brakes dragging.
