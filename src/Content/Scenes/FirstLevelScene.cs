@@ -19,7 +19,8 @@ public static class FirstLevelScene
     /// <summary>The soldiers' stored kill counter's target: the waves advance after three deaths, and the counter
     /// starts again when the second wave arrives, so the target is what is left standing then (four placed soldiers
     /// and three of the first wave, less the three that fell, plus the five of the second wave). Shooting all of
-    /// those reaches it on the last kill; the level's goal (every soldier down, by any means) completes it either way.</summary>
+    /// those reaches it on the last kill; the level's goal (every soldier down, by any means) completes it either
+    /// way.</summary>
     public const int KillTarget = 9;
 
     public static void Build()
