@@ -292,11 +292,20 @@ internal sealed partial class PhysicsModule
             if (depth <= 1e-4f)
                 continue;
             var n = Vector3.Transform((Vector3)normal, orientation);
-            // Something that moves (another character, a body carried by its transform) pushes sideways only: a
-            // crowd pressing on a capsule from above must not drive it into the floor, where its sweeps, starting
-            // inside the ground, would no longer find it.
-            if (proxy is IColliderShape { owner: var other } && (other.IsCharacter || other.owner is not null || other.movedByHand))
+            if (proxy is IColliderShape { owner: var other } && other.owner is { isKinematic: false })
+            {
+                // A body with mass (a car, a crate) pushes sideways only: a pile pressing on a capsule from above
+                // must not drive it into the floor, where its sweeps, starting inside the ground, would no longer
+                // find it.
                 n.Y = 0f;
+            }
+            else if (proxy is IColliderShape { owner: var mover } && (mover.IsCharacter || mover.owner is not null || mover.movedByHand))
+            {
+                // Nothing else that moves pushes a character: not another character's capsule (its agent walks it
+                // wherever it likes), nor hit boxes riding animated bones, nor a kinematic body. A crowd of zombies
+                // pressing on a player standing still shoved it across the level before.
+                continue;
+            }
             if (n.LengthSquared() < 1e-12f)
                 continue;
             n = Vector3.Normalize(n);

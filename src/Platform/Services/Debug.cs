@@ -24,6 +24,10 @@ public static class Debug
     /// <summary>The kept records, oldest first.</summary>
     public static IReadOnlyList<LogRecord> records => Kept;
 
+    /// <summary>Error and exception records since the kept records were last cleared, counted even after the oldest
+    /// kept ones made room for newer.</summary>
+    public static int errorCount { get; private set; }
+
     public static void Log(object? message) => Write(LogType.Log, Text(message), null, null);
 
     public static void Log(object? message, EngineObject? context) => Write(LogType.Log, Text(message), null, context);
@@ -42,28 +46,46 @@ public static class Debug
     public static void LogException(Exception exception, EngineObject? context) =>
         Write(LogType.Exception, $"{exception.GetType().Name}: {exception.Message}", exception, context);
 
-    /// <summary>Also writes every record to <paramref name="path"/> (appending); null stops writing to a file.</summary>
+    /// <summary>Also writes every record to <paramref name="path"/> (appending); null stops writing to a file. A file
+    /// that cannot be opened is a warning, and the log goes to the console only.</summary>
     public static void SetLogFile(string? path)
     {
+        if (!TrySetLogFile(path, out var error))
+            Write(LogType.Warning, $"The log file '{path}' couldn't be opened ({error}); logging to the console only.", null, null);
+    }
+
+    /// <summary>As <see cref="SetLogFile"/>, but says whether the file could be opened, and why not.</summary>
+    public static bool TrySetLogFile(string? path, out string error)
+    {
+        error = "";
         file?.Dispose();
         file = null;
         if (path is null)
-            return;
+            return true;
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full))
+                throw new IOException("it is a folder");
+            var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir))
                 Directory.CreateDirectory(dir);
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            file = new StreamWriter(new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Write(LogType.Warning, $"The log file '{path}' couldn't be opened ({e.Message}); logging to the console only.", null, null);
+            error = e.Message;
+            return false;
         }
     }
 
     /// <summary>Forgets the kept records.</summary>
-    public static void ClearRecords() => Kept.Clear();
+    public static void ClearRecords()
+    {
+        Kept.Clear();
+        errorCount = 0;
+    }
 
     private static string Text(object? message) => message switch
     {
@@ -75,6 +97,8 @@ public static class Debug
     private static void Write(LogType type, string message, Exception? exception, EngineObject? context)
     {
         var record = new LogRecord(type, message, exception, context, Time.frameCount);
+        if (type is LogType.Error or LogType.Exception)
+            errorCount++;
         if (Kept.Count == KeptRecords)
             Kept.RemoveAt(0);
         Kept.Add(record);

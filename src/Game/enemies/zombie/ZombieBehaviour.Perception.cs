@@ -27,12 +27,31 @@ public partial class ZombieBehaviour
         playerPos = player.GetPosition() + PlayerChestOffset;
         visionPos = EyePosition();
         if (!Physics.Linecast(visionPos, playerPos, out playerRaycastHit, visionLayers))
-            return false;
+        {
+            // A line that starts inside the player's body meets nothing: a zombie leaning in with its eye inside the
+            // player's capsule sees the player all the same.
+            cachedIsPlayerRaycasted = EyeInsidePlayer(visionPos, playerPos);
+            return cachedIsPlayerRaycasted;
+        }
         var hit = playerRaycastHit.collider;
         // The vehicle walk up the hierarchy is only worth doing while the player drives.
         cachedIsPlayerRaycasted = hit.GetComponentInParent<PlayerBehaviour>() is not null
             || (player.IsDrivingVehicle && hit.GetComponentInParent<Vehicle>() is not null);
         return cachedIsPlayerRaycasted;
+    }
+
+    private static readonly Collider[] EyeOverlaps = new Collider[4];
+
+    private bool EyeInsidePlayer(Vector3 eye, Vector3 target)
+    {
+        if (Vector3.DistanceSquared(eye, target) > 4f)
+            return false;
+        var n = Physics.OverlapSphereNonAlloc(eye, 0.01f, EyeOverlaps, visionLayers, QueryTriggerInteraction.Ignore);
+        var inside = false;
+        for (var i = 0; i < n; i++)
+            inside |= EyeOverlaps[i].GetComponentInParent<PlayerBehaviour>() is not null;
+        Array.Clear(EyeOverlaps, 0, n);
+        return inside;
     }
 
     private Vector3 EyePosition()
