@@ -66,6 +66,8 @@ internal static class WindowedRun
             if (limit is { } n && frame == n && options.screenshot is not null)
                 renderer.RequestScreenshot(options.screenshot);
             Runtime.Frame(dt);
+            if (frame == 1 && options.startupTime)
+                StartupTime.Report();
             if (Input.GetKeyDown(KeyCode.F3))
                 renderer.frameTime.visible = !renderer.frameTime.visible;
             if (Input.GetKeyDown(KeyCode.F12))
