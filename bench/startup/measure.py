@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
-"""Start-up time of the app, from process start to the first frame presented in the window.
+"""Start-up time of the app, from process start to the first frame presented in the window that shows the scene.
 
-Runs each build given (a folder holding the `korvath` executable) with `--frames 1 --startup-time` on each scene,
+Runs each build given (a folder holding the `korvath` executable) with `--frames 3 --startup-time` on each scene,
 round after round, alternating the builds so they share the machine's state, and prints the median and the best
 of the warm rounds (the first round, which fills the file cache, is not counted). Two figures per run: the app's
 own (process start time to the first presented frame, as the system reports the start) and the launcher's (from
@@ -17,12 +17,12 @@ import sys
 import tempfile
 import time
 
-LINE = re.compile(r"first frame presented (\d+) ms after the process started \(unix ms (\d+)\)")
+LINE = re.compile(r"first frame presented (\d+) ms after the process started \(unix ms (\d+)")
 
 
 def run_once(app, scene, data):
     t0 = time.time()
-    out = subprocess.run([os.path.join(app, "korvath"), "--frames", "1", "--startup-time", "--scene", scene,
+    out = subprocess.run([os.path.join(app, "korvath"), "--frames", "3", "--startup-time", "--scene", scene,
                           "--data-dir", data], capture_output=True, text=True, timeout=120)
     m = LINE.search(out.stdout)
     if not m:

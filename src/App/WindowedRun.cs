@@ -49,6 +49,7 @@ internal static class WindowedRun
         var frame = 0;
         var limit = options.frames;
         var shots = 0;
+        var shown = false;
         while (!Application.isQuitting)
         {
             window.Pump();
@@ -65,9 +66,15 @@ internal static class WindowedRun
             frame++;
             if (limit is { } n && frame == n && options.screenshot is not null)
                 renderer.RequestScreenshot(options.screenshot);
+            // A frame shows the start scene once the scene was switched in before it began.
+            var showsStart = !shown && SceneManager.GetActiveScene().buildIndex == startScene;
             Runtime.Frame(dt);
-            if (frame == 1 && options.startupTime)
-                StartupTime.Report();
+            if (showsStart)
+            {
+                shown = true;
+                if (options.startupTime)
+                    StartupTime.Report(frame);
+            }
             if (Input.GetKeyDown(KeyCode.F3))
                 renderer.frameTime.visible = !renderer.frameTime.visible;
             if (Input.GetKeyDown(KeyCode.F12))
