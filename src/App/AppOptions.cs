@@ -55,6 +55,15 @@ internal sealed class AppOptions
                     throw new FormatException($"{a} needs a value");
                 return args[++i];
             }
+            string Name(string what)
+            {
+                var v = Next();
+                if (string.IsNullOrWhiteSpace(v))
+                    throw new FormatException($"{a} needs {what}, not an empty name");
+                if (v.Contains('\0', StringComparison.Ordinal))
+                    throw new FormatException($"{a} '{v.Replace("\0", "\\0", StringComparison.Ordinal)}' is not a valid name");
+                return v;
+            }
             int Int(int min, int max)
             {
                 var v = Next();
@@ -72,12 +81,12 @@ internal sealed class AppOptions
                     case "--height": o.height = Int(200, 16384); break;
                     case "--quality": o.quality = Int(0, 2); break;
                     case "--touch": o.touch = true; break;
-                    case "--data-dir": o.dataDir = Next(); break;
-                    case "--log": o.logFile = Next(); break;
+                    case "--data-dir": o.dataDir = Name("a folder"); break;
+                    case "--log": o.logFile = Name("a file"); break;
                     case "--seed": o.seed = Int(int.MinValue, int.MaxValue); break;
                     case "--headless": o.headless = true; break;
                     case "--frames": o.frames = Int(1, int.MaxValue); break;
-                    case "--screenshot": o.screenshot = Next(); break;
+                    case "--screenshot": o.screenshot = Name("a file"); break;
                     case "--frame-time": o.showFrameTime = true; break;
                     case "--input": o.input = Next(); ScriptedInput.Validate(o.input); break;
                     case "--help" or "-h": o.help = true; break;

@@ -36,6 +36,8 @@ internal static class WindowedRun
         using var _ = renderer;
         Runtime.AddModule(renderer);
         renderer.frameTime.visible = options.showFrameTime;
+        var shot = new ScreenshotOutcome(options.screenshot);
+        renderer.screenshotTaken += shot.Taken;
         IInputDevice device = new RaylibInputDevice();
         Runtime.inputDevice = options.input is { } script ? ScriptedInput.Wrap(device, script) : device;
         // Silent when the machine has no sound device; the game goes on either way.
@@ -75,9 +77,9 @@ internal static class WindowedRun
         var median = renderer.frameTime.medianMilliseconds;
         Engine.Debug.Log(string.Create(CultureInfo.InvariantCulture,
             $"korvath: {frame} frames at {Screen.width}x{Screen.height}, median frame time {median:F2} ms, worst {renderer.frameTime.worstMilliseconds:F2} ms"));
-        if (options.screenshot is not null && !File.Exists(options.screenshot))
+        if (!shot.Succeeded(out var why))
         {
-            Console.Error.WriteLine($"korvath: the screenshot '{options.screenshot}' was not written");
+            Console.Error.WriteLine($"korvath: the screenshot '{options.screenshot}' was not written: {why}");
             return 1;
         }
         return 0;

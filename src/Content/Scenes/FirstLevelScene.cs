@@ -3,13 +3,14 @@ using Engine;
 using Korvath.Content.Characters;
 using Korvath.Content.Scenes.FirstLevel;
 using Korvath.Content.Ui;
+using Korvath.Content.Vehicles;
 using Korvath.Content.Weapons;
 
 namespace Korvath.Content.Scenes;
 
 /// <summary>The first shooter level: a walled yard with cover, a raised platform and buildings; the player with a
 /// rifle, a pistol and grenades at the south end, guns lying about, soldiers patrolling and guarding, two more waves
-/// from the north, and a level-complete card once every one of them is down (<see cref="LevelGoal"/>), by bullet,
+/// from the north, and a level-complete screen once every one of them is down (<see cref="LevelGoal"/>), by bullet,
 /// grenade or car.</summary>
 public static class FirstLevelScene
 {
@@ -19,7 +20,8 @@ public static class FirstLevelScene
     /// <summary>The soldiers' stored kill counter's target: the waves advance after three deaths, and the counter
     /// starts again when the second wave arrives, so the target is what is left standing then (four placed soldiers
     /// and three of the first wave, less the three that fell, plus the five of the second wave). Shooting all of
-    /// those reaches it on the last kill; the level's goal (every soldier down, by any means) completes it either way.</summary>
+    /// those reaches it on the last kill; the level's goal (every soldier down, by any means) completes it either
+    /// way.</summary>
     public const int KillTarget = 9;
 
     public static void Build()
@@ -31,8 +33,9 @@ public static class FirstLevelScene
         var rig = CameraRig.Build(start.Position, start.Yaw, FirstLevelLayout.StaticLayers);
 
         var hud = LevelHud.Build();
-        var finish = LevelHud.FinishCard(hud, "Level complete");
-        ShooterActors.Player(start, rig, new[] { WeaponKind.AK, WeaponKind.Pistol });
+        var finish = LevelScreens.LevelComplete(hud);
+        var player = ShooterActors.Player(start, rig, new[] { WeaponKind.AK, WeaponKind.Pistol });
+        LevelVehicles.FirstLevel(player, rig);
         ShooterActors.LyingGuns(FirstLevelLayout.WeaponSpots,
             new[] { WeaponKind.Sniper, WeaponKind.Shotgun, WeaponKind.M4, WeaponKind.Sniper, WeaponKind.M4 }, rig);
         Soldiers(finish);

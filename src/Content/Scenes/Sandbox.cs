@@ -12,7 +12,7 @@ namespace Korvath.Content;
 /// A test scene for the renderer and the UI: rolling lit ground under a sky with fog, the kit's shapes and the
 /// three character schemes side by side, a glowing orb with a point light, and a settings panel with a button,
 /// a slider, a toggle and texts. The stored setting "sandbox.crowd" adds that many more lit objects. It is left as a
-/// level is: Escape (or the touch Pause button) brings up the pause card with Resume and Home, and the panel's Home
+/// level is: Escape (or the touch Pause button) brings up the pause screen, and the panel's Home
 /// button goes straight home, both through a game manager's loading flow.
 /// </summary>
 public static class Sandbox
@@ -38,19 +38,19 @@ public static class Sandbox
         Shapes();
         Characters();
         Trees();
-        Crowd(Prefs.GetInt(SandboxPanel.CrowdKey, 0));
+        Crowd(Prefs.GetInt(SandboxPanel.CrowdKey, 0, 0, SandboxPanel.MaxCrowd));
         Ui(sun);
         WayOut();
         if (Input.touchMode)
             Touch();
     }
 
-    /// <summary>The game manager that answers pause and home, its pause card, and on the desktop the keys (with a
+    /// <summary>The game manager that answers pause and home, the pause and loading screens, and on the desktop the keys (with a
     /// free cursor for the panel, and no weapon chooser to open).</summary>
     private static void WayOut()
     {
         new GameObject("GameManager").AddComponent<GameManager>();
-        Korvath.Content.Ui.LevelHud.PauseCard(UiTheme.Canvas("HUD", sortingOrder: 10));
+        Korvath.Content.Ui.LevelScreens.OnOwnCanvas();
         if (Input.touchMode)
             return;
         var keys = new GameObject("Desktop Input").AddComponent<DesktopInput>();
@@ -218,6 +218,7 @@ public static class Sandbox
     }
 
     /// <summary>Extra lit objects in a grid behind the shapes, for measuring the renderer.</summary>
+    /// <summary>A crowd of spinning lit boxes; the stored count is clamped to <see cref="SandboxPanel.MaxCrowd"/>.</summary>
     private static void Crowd(int count)
     {
         if (count <= 0)

@@ -51,12 +51,12 @@ public sealed class FirstLevelPlayTests
     }
 
     [Fact]
-    public void Shooting_every_soldier_brings_both_waves_and_then_the_level_complete_card()
+    public void Shooting_every_soldier_brings_both_waves_and_then_the_level_complete_screen()
     {
         using var host = GameHost.Create();
         host.LoadScene("Level1");
         host.Step(5);
-        var finish = GameObject.Find("HUD")!.transform.Find("Finished")!.gameObject;
+        var finish = GameObject.Find("HUD")!.transform.Find("Level Complete")!.gameObject;
         var generator = EngineObject.FindObjectOfType<EnemyGenerator>()!;
         var kills = 0;
         for (var round = 0; round < 40 && !finish.activeSelf; round++)
@@ -94,7 +94,7 @@ public sealed class FirstLevelPlayTests
         using var host = GameHost.Create();
         host.LoadScene("Level1");
         host.Step(5);
-        var finish = GameObject.Find("HUD")!.transform.Find("Finished")!.gameObject;
+        var finish = GameObject.Find("HUD")!.transform.Find("Level Complete")!.gameObject;
         var goal = EngineObject.FindObjectOfType<LevelGoal>()!;
         var player = PlayerBehaviour.GetInstance()!;
         Assert.Equal(4 + 3 + 5, goal.SoldiersLeft);

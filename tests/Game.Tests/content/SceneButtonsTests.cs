@@ -18,7 +18,7 @@ public sealed class SceneButtonsTests
         host.Step();
         host.Tap(KeyCode.Escape);
         host.Step();
-        host.Click("HUD/Paused/Home");
+        host.Click("HUD/Pause/Card/Home");
         host.RunUntil(() => SceneManager.GetActiveScene().name == "Home", 120, "the home scene loads");
         Assert.Empty(host.Errors);
     }
@@ -33,24 +33,25 @@ public sealed class SceneButtonsTests
         host.RunUntil(() => SceneManager.GetActiveScene().name == "Sandbox", 10, "the sandbox loads");
     }
 
-    /// <summary>The sandbox is left as a level is: Escape brings up the pause card (with a free cursor), Resume
-    /// goes back to it, and Home, on the card or on the sandbox's own panel, goes home through the loading flow.</summary>
+    /// <summary>The sandbox is left as a level is: Escape brings up the pause screen (with a free cursor), Resume
+    /// goes back to it, and Home, on the screen or on the sandbox's own panel, goes home through the loading flow.</summary>
     [Theory]
-    [InlineData("HUD/Paused/Home")]
+    [InlineData("HUD/Pause/Card/Home")]
     [InlineData("Sandbox UI/Panel/Home")]
     public void The_sandbox_is_left_like_a_level(string home)
     {
         using var host = GameHost.Create();
         host.LoadScene("Sandbox");
         host.Step();
-        Assert.Null(GameObject.Find("HUD/Paused"));
+        Assert.Null(GameObject.Find("HUD/Pause"));
 
         host.Tap(KeyCode.Escape);
-        Assert.NotNull(GameObject.Find("HUD/Paused"));
+        Assert.NotNull(GameObject.Find("HUD/Pause"));
         Assert.Equal(0f, Time.timeScale);
         Assert.True(Cursor.visible);
-        host.Click("HUD/Paused/Resume");
-        Assert.Null(GameObject.Find("HUD/Paused"));
+        host.Click("HUD/Pause/Card/Resume");
+        host.Step();
+        Assert.Null(GameObject.Find("HUD/Pause"));
         Assert.Equal(1f, Time.timeScale);
 
         if (home.StartsWith("HUD/", System.StringComparison.Ordinal))

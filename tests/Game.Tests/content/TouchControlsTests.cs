@@ -14,7 +14,6 @@ public sealed class TouchControlsTests : IDisposable
     public TouchControlsTests()
     {
         Input.touchMode = true;
-        InputController.Reset();
         host.LoadScene("Sandbox");
         host.Step();
     }
@@ -58,7 +57,7 @@ public sealed class TouchControlsTests : IDisposable
         host.StepSeconds(0.5f);
         Assert.False(Shown<PlayerWeaponMobileInput>());
         host.PointerUp(centre);
-        host.Click("HUD/Paused/Resume");
+        host.Click("HUD/Pause/Card/Resume");
         host.StepSeconds(0.5f);
 
         Assert.True(Shown<PlayerWeaponMobileInput>());

@@ -137,23 +137,23 @@ public sealed class GameManagerTests
         Assert.Equal("Level1", SceneManager.GetActiveScene().name);
     }
 
-    /// <summary>On the level-complete card a player presses Play again or Home and then Escape at once, or once the
+    /// <summary>On the level-complete screen a player presses Play again or Home and then Escape at once, or once the
     /// short wait before the load has passed: the pause is refused, the time scale stays 1 and the load goes on.</summary>
     [Theory]
     [InlineData("Replay", 0f, "Level1")]
     [InlineData("Replay", 0.15f, "Level1")]
     [InlineData("Home", 0f, "Home")]
     [InlineData("Home", 0.15f, "Home")]
-    public void Escape_right_after_leaving_the_level_complete_card_is_refused_and_the_load_goes_on(
+    public void Escape_right_after_leaving_the_level_complete_screen_is_refused_and_the_load_goes_on(
         string button, float after, string next)
     {
         using var host = StartLevel();
         using var paused = new EventSpy(Events.GamePaused);
         var oldManager = EngineObject.FindObjectOfType<GameManager>();
-        GameObject.Find("HUD")!.transform.Find("Finished")!.gameObject.SetActive(true);
+        GameObject.Find("HUD")!.transform.Find("Level Complete")!.gameObject.SetActive(true);
         host.Step();
 
-        host.Click("HUD/Finished/" + button);
+        host.Click("HUD/Level Complete/Card/" + button);
         host.StepSeconds(after);
         host.Tap(KeyCode.Escape);
 
