@@ -37,7 +37,7 @@ public static class TruckRig
 
         var car = root.AddComponent<CarController>();
         car.playerInput = true;
-        car.driveType = DriveType.RearWheelDrive;
+        car.driveType = Engine.Vehicles.DriveType.RearWheelDrive;
         car.maxEngineTorque = 560f;
         car.idleRpm = 650f;
         car.peakTorqueRpm = 1500f;
