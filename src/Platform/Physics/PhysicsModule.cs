@@ -29,6 +29,14 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
     private readonly List<IFixedStepParticipant> participants = new();
     private int syncedFrame = -1;
 
+    // Rays walk the static grid and the movers' grid with one walk state and one filter.
+    private readonly QueryFilter filter = new();
+    private readonly RayWalk ray;
+    private readonly StaticRayGrid rayGrid = new();
+    private readonly MoverGrid movers = new();
+
+    private PhysicsModule() => ray = new RayWalk(filter);
+
     /// <summary>The current world, created on first use.</summary>
     public World World => world ??= CreateWorld();
 
@@ -127,7 +135,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
             body.AngularVelocity = rb.StoredAngularVelocity;
         }
         rigidbodies.Add(rb);
-        moverIndexDirty = true;
+        movers.Dirty = true;
         var found = rb.GetComponentsInChildren<Collider>();
         foreach (var c in found)
         {
@@ -147,7 +155,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         rb.StoreVelocities();
         rb.registered = false;
         rigidbodies.Remove(rb);
-        moverIndexDirty = true;
+        movers.Dirty = true;
         dirtyBodies.Remove(rb);
         var members = rb.colliders.ToArray();
         rb.colliders.Clear();
@@ -271,7 +279,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
     private void FlushBody(Rigidbody rb)
     {
         rb.shapesDirty = false;
-        moverIndexDirty = true;
+        movers.Dirty = true;
         var body = rb.body;
         if (body is null || !body.IsValid)
             return;
@@ -469,6 +477,23 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         Debug.LogWarning($"Physics: {what} was not a finite number and was refused; the last good state is kept (reported once).", context);
     }
 
+    /// <summary>Both ray grids are rebuilt before the next ray (static colliders came, went or were reshaped).</summary>
+    private void MarkRayIndexDirty()
+    {
+        rayGrid.Dirty = true;
+        movers.Dirty = true;
+    }
+
+    /// <summary>Takes a collider that leaves the world out of both ray grids without rebuilding them.</summary>
+    private void RemoveFromRayIndex(Collider c)
+    {
+        movers.Remove(c);
+        rayGrid.Remove(c);
+    }
+
+    /// <summary>A collider tested from the movers' grid was placed.</summary>
+    internal void MoveMover(Collider c) => movers.Move(c);
+
     // ----- stepping -----
 
     /// <summary>Applies pending structural changes and hand-made transform moves.</summary>
@@ -578,7 +603,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         if (rigidbodies.Count > 0)
         {
             w.Step(dt, false);
-            rigidMoversStale = true;
+            movers.RigidStale = true;
         }
         for (var i = 0; i < rigidbodies.Count; i++)
             FinishBody(rigidbodies[i]);
