@@ -3,6 +3,7 @@ using Engine;
 using Korvath.Content.Characters;
 using Korvath.Content.Scenes.FirstLevel;
 using Korvath.Content.Ui;
+using Korvath.Content.Vehicles;
 using Korvath.Content.Weapons;
 
 namespace Korvath.Content.Scenes;
@@ -35,7 +36,8 @@ public static class FirstLevelScene
 
         var hud = LevelHud.Build();
         var finish = LevelScreens.LevelComplete(hud);
-        ShooterActors.Player(start, rig, new[] { WeaponKind.AK, WeaponKind.Pistol });
+        var player = ShooterActors.Player(start, rig, new[] { WeaponKind.AK, WeaponKind.Pistol });
+        LevelVehicles.FirstLevel(player, rig);
         ShooterActors.LyingGuns(FirstLevelLayout.WeaponSpots,
             new[] { WeaponKind.Sniper, WeaponKind.Shotgun, WeaponKind.M4, WeaponKind.Sniper, WeaponKind.M4 }, rig);
         Soldiers(finish);

@@ -45,6 +45,7 @@ public sealed class Prefab
 
     internal GameObject Spawn(Vector3? position, Quaternion? rotation, Transform? parent, bool worldPlacement)
     {
+        parent?.gameObject.ThrowIfDead("Instantiate of '" + name + "' under it");
         GameObject? root = null;
         var built = Lifecycle.BuildDormant(() => root = build());
         if (root is null)

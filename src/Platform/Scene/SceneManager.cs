@@ -201,6 +201,7 @@ public static class SceneManager
 
     internal static void MarkPersistent(EngineObject obj)
     {
+        obj.ThrowIfDead("DontDestroyOnLoad");
         var go = obj switch
         {
             GameObject g => g,
