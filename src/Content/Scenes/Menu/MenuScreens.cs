@@ -140,15 +140,15 @@ public static class MenuScreens
     private static void WeaponScreen(Transform parent, GameObject[] models)
     {
         var rt = Screen("Weapon", parent);
-        var bottom = new Vector2(0.5f, 0f);
+        var top = new Vector2(0.5f, 1f);
         Heading(rt, "Choose your weapon");
         var screen = rt.gameObject.AddComponent<UI.Menu.WeaponChoose>();
         screen.weapons = models;
-        var name = UiTheme.Label("Name", rt, "", 72, bottom, bottom, new Vector2(0f, 250f), new Vector2(900f, 96f),
+        var name = UiTheme.Label("Name", rt, "", 80, top, top, new Vector2(0f, -140f), new Vector2(900f, 104f),
             TextAnchor.MiddleCenter, bold: true, UiTheme.Accent);
         name.shadow = true;
         screen.infoText = name;
-        Arrows(rt, new Vector2(0f, 60f), 560f, screen.OnPrevious, screen.OnNext);
+        Arrows(rt, new Vector2(0f, 0f), 520f, screen.OnPrevious, screen.OnNext);
         BottomButtons(rt, screen.OnBack, "Continue", "Next", screen.OnPlay);
     }
 
