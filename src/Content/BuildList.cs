@@ -14,6 +14,7 @@ public static class BuildList
         new SceneDefinition(FirstLevelScene.SceneName, FirstLevelScene.Build),
         ZombieLevelScene.Definition,
         Sandbox.Definition,
+        Korvath.Content.Scenes.Truck.Karli.KarliScene.Definition,
     };
 
     /// <summary>Puts the build list into the engine.</summary>
