@@ -43,6 +43,7 @@ public static class Application
         Runtime.NotifyQuit();
         quitting?.Invoke();
         Prefs.SaveAtQuit();
+        Debug.FlushRepeats();
     }
 
     /// <summary>Hands a web address to the desktop. Only http and https addresses are opened.</summary>

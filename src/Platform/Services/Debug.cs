@@ -7,13 +7,16 @@ namespace Engine;
 
 /// <summary>
 /// The log: records go to the console (errors to the standard error stream), to an optional log file and to
-/// <see cref="logged"/> listeners. The last records are kept in memory for tools and tests.
+/// <see cref="logged"/> listeners. The last records are kept in memory for tools and tests. Repeated records are
+/// folded on the console and in the file (the first few in full, then a count line per interval), and the file is
+/// kept to a bounded size across runs (it rotates).
 /// </summary>
 public static class Debug
 {
     private const int KeptRecords = 2000;
     private static readonly List<LogRecord> Kept = new();
-    private static StreamWriter? file;
+    private static readonly LogFolding Folding = new();
+    private static LogFile? file;
 
     /// <summary>Writes records to the console; tests turn it off.</summary>
     public static bool consoleEnabled { get; set; } = true;
@@ -58,6 +61,7 @@ public static class Debug
     public static bool TrySetLogFile(string? path, out string error)
     {
         error = "";
+        FlushRepeats();
         file?.Dispose();
         file = null;
         if (path is null)
@@ -70,7 +74,7 @@ public static class Debug
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir))
                 Directory.CreateDirectory(dir);
-            file = new StreamWriter(new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            file = LogFile.Open(full);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -85,6 +89,21 @@ public static class Debug
     {
         Kept.Clear();
         errorCount = 0;
+        Folding.Clear();
+    }
+
+    /// <summary>Writes the counts of folded repeats not yet written (at quit, and before the log file changes).</summary>
+    public static void FlushRepeats()
+    {
+        foreach (var (type, line) in Folding.Flush(Time.unscaledTime))
+            Out(type, line);
+    }
+
+    /// <summary>Real seconds between two count lines of one repeated record (10 s).</summary>
+    internal static float repeatIntervalSeconds
+    {
+        get => Folding.intervalSeconds;
+        set => Folding.intervalSeconds = value;
     }
 
     private static string Text(object? message) => message switch
@@ -96,13 +115,34 @@ public static class Debug
 
     private static void Write(LogType type, string message, Exception? exception, EngineObject? context)
     {
+        // The app builds its first scene on a worker while the window opens; both may log.
+        lock (Kept)
+            WriteLocked(type, message, exception, context);
+    }
+
+    private static void WriteLocked(LogType type, string message, Exception? exception, EngineObject? context)
+    {
         var record = new LogRecord(type, message, exception, context, Time.frameCount);
         if (type is LogType.Error or LogType.Exception)
             errorCount++;
         if (Kept.Count == KeptRecords)
             Kept.RemoveAt(0);
         Kept.Add(record);
-        var line = record.ToString();
+        if (Folding.Admit(record, Time.unscaledTime, out var before, out var after))
+        {
+            if (before is not null)
+                Out(type, before);
+            Out(type, record.ToString());
+            if (after is not null)
+                Out(type, after);
+        }
+        else if (before is not null)
+            Out(type, before);
+        logged?.Invoke(record);
+    }
+
+    private static void Out(LogType type, string line)
+    {
         if (consoleEnabled)
         {
             if (type == LogType.Log)
@@ -110,7 +150,17 @@ public static class Debug
             else
                 Console.Error.WriteLine(line);
         }
-        file?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:O} {line}"));
-        logged?.Invoke(record);
+        try
+        {
+            file?.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A log file that fails (a full disk) is dropped; the console goes on.
+            file?.Dispose();
+            file = null;
+            if (consoleEnabled)
+                Console.Error.WriteLine($"[Warning] The log file stopped working ({e.Message}); logging to the console only.");
+        }
     }
 }
