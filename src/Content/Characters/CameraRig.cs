@@ -47,7 +47,7 @@ public static class CameraRig
         camera.nearClipPlane = 0.05f;
         camera.farClipPlane = 500f;
         cameraObject.AddComponent<AudioListener>();
-        cameraObject.AddComponent<ScopeView>();
+        cameraObject.AddComponent<ScopeView>().overlay = ScopeOverlay.Build();
         cameraObject.AddComponent<PlayerAimTarget>();
 
         var rig = root.AddComponent<TPSCamera>();

@@ -3,21 +3,27 @@ using Engine;
 using Korvath.Content.Characters;
 using Korvath.Content.Scenes.FirstLevel;
 using Korvath.Content.Ui;
+using Korvath.Content.Vehicles;
 using Korvath.Content.Weapons;
 
 namespace Korvath.Content.Scenes;
 
 /// <summary>The first shooter level: a walled yard with cover, a raised platform and buildings; the player with a
 /// rifle, a pistol and grenades at the south end, guns lying about, soldiers patrolling and guarding, two more waves
-/// from the north, and a level-complete card once enough of them fall to bullets.</summary>
+/// from the north, and a level-complete screen once every one of them is down (<see cref="LevelGoal"/>), by bullet,
+/// grenade or car.</summary>
 public static class FirstLevelScene
 {
+    public const string SceneName = "Level1";
+
     /// <summary>The stored key of the level's kill counter.</summary>
     public const string KillCounterKey = "Level1Kills";
 
-    /// <summary>Bullet kills that complete the level: the waves advance after three deaths, and the counter starts
-    /// again when the second wave arrives, so the target is what is left standing then (four placed soldiers and
-    /// three of the first wave, less the three that fell, plus the five of the second wave).</summary>
+    /// <summary>The soldiers' stored kill counter's target: the waves advance after three deaths, and the counter
+    /// starts again when the second wave arrives, so the target is what is left standing then (four placed soldiers
+    /// and three of the first wave, less the three that fell, plus the five of the second wave). Shooting all of
+    /// those reaches it on the last kill; the level's goal (every soldier down, by any means) completes it either
+    /// way.</summary>
     public const int KillTarget = 9;
 
     public static void Build()
@@ -29,11 +35,13 @@ public static class FirstLevelScene
         var rig = CameraRig.Build(start.Position, start.Yaw, FirstLevelLayout.StaticLayers);
 
         var hud = LevelHud.Build();
-        var finish = LevelHud.FinishCard(hud, "Level complete");
-        ShooterActors.Player(start, rig, new[] { WeaponKind.AK, WeaponKind.Pistol });
+        var finish = LevelScreens.LevelComplete(hud);
+        var player = ShooterActors.Player(start, rig, new[] { WeaponKind.AK, WeaponKind.Pistol });
+        LevelVehicles.FirstLevel(player, rig);
         ShooterActors.LyingGuns(FirstLevelLayout.WeaponSpots,
             new[] { WeaponKind.Sniper, WeaponKind.Shotgun, WeaponKind.M4, WeaponKind.Sniper, WeaponKind.M4 }, rig);
         Soldiers(finish);
+        new GameObject("Level Goal").AddComponent<LevelGoal>().finish = finish;
         ShooterActors.Controls();
     }
 

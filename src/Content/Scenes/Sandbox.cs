@@ -11,7 +11,9 @@ namespace Korvath.Content;
 /// <summary>
 /// A test scene for the renderer and the UI: rolling lit ground under a sky with fog, the kit's shapes and the
 /// three character schemes side by side, a glowing orb with a point light, and a settings panel with a button,
-/// a slider, a toggle and texts. The stored setting "sandbox.crowd" adds that many more lit objects.
+/// a slider, a toggle and texts. The stored setting "sandbox.crowd" adds that many more lit objects. It is left as a
+/// level is: Escape (or the touch Pause button) brings up the pause screen, and the panel's Home
+/// button goes straight home, both through a game manager's loading flow.
 /// </summary>
 public static class Sandbox
 {
@@ -36,10 +38,24 @@ public static class Sandbox
         Shapes();
         Characters();
         Trees();
-        Crowd(Prefs.GetInt(SandboxPanel.CrowdKey, 0));
+        Crowd(Prefs.GetInt(SandboxPanel.CrowdKey, 0, 0, SandboxPanel.MaxCrowd));
         Ui(sun);
+        WayOut();
         if (Input.touchMode)
             Touch();
+    }
+
+    /// <summary>The game manager that answers pause and home, the pause and loading screens, and on the desktop the keys (with a
+    /// free cursor for the panel, and no weapon chooser to open).</summary>
+    private static void WayOut()
+    {
+        new GameObject("GameManager").AddComponent<GameManager>();
+        Korvath.Content.Ui.LevelScreens.OnOwnCanvas();
+        if (Input.touchMode)
+            return;
+        var keys = new GameObject("Desktop Input").AddComponent<DesktopInput>();
+        keys.isCursorLocked = false;
+        keys.chooseWeaponKeyCode = KeyCode.None;
     }
 
     /// <summary>The shooter's four touch panels over the scene, with a stand-in player and a button that gets it in
@@ -202,6 +218,7 @@ public static class Sandbox
     }
 
     /// <summary>Extra lit objects in a grid behind the shapes, for measuring the renderer.</summary>
+    /// <summary>A crowd of spinning lit boxes; the stored count is clamped to <see cref="SandboxPanel.MaxCrowd"/>.</summary>
     private static void Crowd(int count)
     {
         if (count <= 0)
@@ -227,7 +244,7 @@ public static class Sandbox
         var canvas = UiTheme.Canvas("Sandbox UI");
         var root = canvas.transform;
         var topLeft = new Vector2(0f, 1f);
-        var panel = UiTheme.PanelRect("Panel", root, topLeft, topLeft, new Vector2(48f, -48f), new Vector2(540f, 470f));
+        var panel = UiTheme.PanelRect("Panel", root, topLeft, topLeft, new Vector2(48f, -48f), new Vector2(540f, 554f));
         UiTheme.Label("Title", panel, "Sandbox", UiTheme.TitleSize, topLeft, topLeft, new Vector2(36f, -26f), new Vector2(470f, 64f), bold: true);
         UiTheme.Label("Subtitle", panel, "Renderer and UI test scene", 26, topLeft, topLeft, new Vector2(38f, -90f),
             new Vector2(470f, 36f), color: UiTheme.MutedText);
@@ -244,10 +261,12 @@ public static class Sandbox
         var quality = UiTheme.Label("Quality Label", panel, "Quality: " + QualitySettings.current.name, UiTheme.BodySize, topLeft, topLeft,
             new Vector2(38f, -330f), new Vector2(470f, 40f), color: UiTheme.MutedText);
         var button = UiTheme.Button("Quality Button", panel, "Change quality", topLeft, topLeft, new Vector2(38f, -382f), new Vector2(464f, 64f));
+        UiTheme.Button("Home", panel, "Home", topLeft, topLeft, new Vector2(38f, -466f), new Vector2(464f, 64f))
+            .onClick.AddListener(static () => Brenmoor.Events.GameLoadHomeSceneRequested.Call());
 
-        var hint = UiTheme.PanelRect("Hint", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(720f, 58f));
-        UiTheme.Label("Hint Text", hint, "F3 frame time   ·   F11 full screen   ·   F12 screenshot", 24,
-            new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700f, 58f), TextAnchor.MiddleCenter, color: UiTheme.MutedText);
+        var hint = UiTheme.PanelRect("Hint", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(900f, 58f));
+        UiTheme.Label("Hint Text", hint, (Input.touchMode ? "" : "Esc pause   ·   ") + "F3 frame time   ·   F11 full screen   ·   F12 screenshot", 24,
+            new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880f, 58f), TextAnchor.MiddleCenter, color: UiTheme.MutedText);
 
         var badge = UiTheme.PanelRect("Badge", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-48f, -48f), new Vector2(300f, 120f));
         var ring = UiTheme.Rect("Ring", badge, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(76f, 76f));

@@ -14,15 +14,26 @@ public sealed class GameManager : Base
 {
     private static readonly WaitForSeconds UnloadWait = new(0.1f);
 
-    /// <summary>A scene load has started; further replay and home requests are ignored so only one load runs.</summary>
+    /// <summary>A scene load has started: further replay and home requests are ignored so only one load runs, and a
+    /// pause is refused, since it would stop the load's game-time wait and leave the player with no way on.</summary>
     private bool isLoading;
 
     public static bool IsGamePaused { get; private set; }
 
     public static bool IsGameFinished { get; private set; }
 
+    /// <summary>Clears both flags, for the runtime's reset to a clean slate.</summary>
+    internal static void ResetFlags()
+    {
+        IsGamePaused = false;
+        IsGameFinished = false;
+    }
+
+    /// <summary>A level always starts running: the flags are cleared and the time scale set to 1, whatever the scene
+    /// before left behind.</summary>
     protected override void Awake()
     {
+        Time.timeScale = 1f;
         IsGamePaused = false;
         IsGameFinished = false;
         Events.GamePauseRequested += OnGamePauseRequested;
@@ -69,7 +80,7 @@ public sealed class GameManager : Base
 
     private void PauseGame()
     {
-        if (IsGameFinished)
+        if (IsGameFinished || isLoading)
             return;
         Time.timeScale = 0f;
         IsGamePaused = true;

@@ -8,7 +8,8 @@ namespace Korvath;
 /// <summary>
 /// Keyboard and mouse: writes the movement and look axes into <see cref="InputController"/> every frame and raises
 /// the request events on key presses. While the choose-weapon key is held the cursor is free, look is zero and no
-/// other key acts; while the game is paused only the look values are written (as zero).
+/// other key acts; while the game is paused only the look values are written (as zero), and the pause key asks to
+/// resume, so the one key both pauses and resumes.
 /// </summary>
 public sealed class DesktopInput : Base
 {
@@ -57,6 +58,8 @@ public sealed class DesktopInput : Base
         {
             InputController.VerticalRotation = 0f;
             InputController.HorizontalRotation = 0f;
+            if (Input.GetKeyDown(pauseGameKeyCode))
+                Events.GameResumeRequested.Call();
             return;
         }
 

@@ -74,10 +74,13 @@ public partial class PlayerBehaviour
         Events.PlayerDied.Call();
     }
 
+    /// <summary>Toggles the scope. Refused while a weapon change is pending as well as while it plays: until the
+    /// unequip point the gun in hand is the one being put away, and its scope would stay on after it.</summary>
     private void OnAimActivateRequested()
     {
         var weapon = weaponSettings.CurrentWeapon;
-        if (!IsAlive || !weapon || !weapon!.ScopeSettings.IsAimingAvailable || IsReloading || IsDrivingVehicle || IsSwapingWeapon)
+        if (!IsAlive || !weapon || !weapon!.ScopeSettings.IsAimingAvailable || IsReloading || IsDrivingVehicle || IsSwapingWeapon
+            || IsWeaponChangePending)
             return;
         if (IsAiming)
             AimDeactivate();

@@ -19,6 +19,7 @@ internal static partial class EngineModules
         RegisterAnimation();
         RegisterAudio();
         RegisterEffects();
+        RegisterAds();
     }
 
     static partial void RegisterPhysics();
@@ -27,4 +28,5 @@ internal static partial class EngineModules
     static partial void RegisterAnimation();
     static partial void RegisterAudio();
     static partial void RegisterEffects();
+    static partial void RegisterAds();
 }

@@ -53,6 +53,10 @@ public abstract class Tween
 
     public string? stringId => extras?.stringId;
 
+    /// <summary>Whether the tween carries the text id <paramref name="id"/>. A tween without an id matches no id, null
+    /// included, so an operation by id never reaches the untagged tweens.</summary>
+    public bool HasId(string? id) => id is not null && stringId == id;
+
     /// <summary>What the tween changes (for killing by target); may be null.</summary>
     public object? target
     {

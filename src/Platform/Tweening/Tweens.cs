@@ -201,13 +201,13 @@ public static class Tweens
         return n;
     }
 
-    /// <summary>Kills the top-level tweens with the text id.</summary>
-    public static int Kill(string id, bool complete = false)
+    /// <summary>Kills the top-level tweens with the text id (none for a null id).</summary>
+    public static int Kill(string? id, bool complete = false)
     {
         var n = 0;
         for (var i = count - 1; i >= 0; i--)
         {
-            if (i < count && active[i] is { killed: false } t && t.stringId == id)
+            if (i < count && active[i] is { killed: false } t && t.HasId(id))
             {
                 t.Kill(complete);
                 n++;

@@ -7,13 +7,10 @@ using Xunit;
 
 namespace Korvath.Game.Tests.Player;
 
-public sealed class PlayerCombatTests : System.IDisposable
+public sealed class PlayerCombatTests
 {
     private readonly HeadlessHost host = GameHost.Create();
 
-    public PlayerCombatTests() => InputController.Reset();
-
-    public void Dispose() => InputController.Reset();
 
     private PlayerFixtures Armed(int guns = 1, int inHand = 0, System.Action<PlayerFixtures>? configure = null)
     {
@@ -161,7 +158,8 @@ public sealed class PlayerCombatTests : System.IDisposable
         Assert.Equal((1, 1), (gun.ScopeOns, gun.ScopeOffs));
     }
 
-    public static TheoryData<string> AimRefusals => new() { "swapping", "reloading", "driving", "unarmed", "noScope", "dead" };
+    public static TheoryData<string> AimRefusals =>
+        new() { "swapping", "changePending", "hidePending", "reloading", "driving", "unarmed", "noScope", "dead" };
 
     [Theory]
     [MemberData(nameof(AimRefusals))]
@@ -171,6 +169,8 @@ public sealed class PlayerCombatTests : System.IDisposable
         switch (situation)
         {
             case "swapping": Events.SwapWeaponRequested.Call(1); f.Player.StartChangingWeapon(); break;
+            case "changePending": Events.SwapWeaponRequested.Call(1); break;
+            case "hidePending": Events.SwapWeaponRequested.Call(0); break;
             case "reloading": f.Weapons[0].BulletsInMag = 5; Events.ReloadRequested.Call(); break;
             case "driving": f.Player.IsDrivingVehicle = true; break;
             case "unarmed": Events.SwapWeaponRequested.Call(0); f.FinishChange(); break;
@@ -179,6 +179,7 @@ public sealed class PlayerCombatTests : System.IDisposable
         }
         Events.AimActivateRequested.Call();
         Assert.False(f.Player.IsAiming);
+        Assert.Equal(0, f.Weapons[0].ScopeOns);
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using System;
 using System.Numerics;
-using Korvath.Content.Characters;
 using Korvath.Content.Weapons;
 using Korvath.Game.Tests.Support;
 using Xunit;

@@ -6,30 +6,32 @@ namespace Korvath.Game.Tests.content;
 
 public sealed class SceneButtonsTests
 {
-    [Fact]
-    public void Home_leads_to_the_level_and_the_level_pause_card_leads_home_through_the_loading_flow()
+    /// <summary>The sandbox is left as a level is: Escape brings up the pause screen (with a free cursor), Resume
+    /// goes back to it, and Home, on the screen or on the sandbox's own panel, goes home through the loading flow.</summary>
+    [Theory]
+    [InlineData("HUD/Pause/Card/Home")]
+    [InlineData("Sandbox UI/Panel/Home")]
+    public void The_sandbox_is_left_like_a_level(string home)
     {
         using var host = GameHost.Create();
-        host.LoadScene("Home");
+        host.LoadScene("Sandbox");
         host.Step();
-        host.Click("Canvas/Menu/Play");
-        host.RunUntil(() => SceneManager.GetActiveScene().name == "Level1", 10, "the first level loads");
+        Assert.Null(GameObject.Find("HUD/Pause"));
 
-        host.Step();
         host.Tap(KeyCode.Escape);
+        Assert.NotNull(GameObject.Find("HUD/Pause"));
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(Cursor.visible);
+        host.Click("HUD/Pause/Card/Resume");
         host.Step();
-        host.Click("HUD/Paused/Home");
-        host.RunUntil(() => SceneManager.GetActiveScene().name == "Home", 120, "the home scene loads");
-        Assert.Empty(host.Errors);
-    }
+        Assert.Null(GameObject.Find("HUD/Pause"));
+        Assert.Equal(1f, Time.timeScale);
 
-    [Fact]
-    public void Home_leads_to_the_sandbox()
-    {
-        using var host = GameHost.Create();
-        host.LoadScene("Home");
-        host.Step();
-        host.Click("Canvas/Menu/Sandbox");
-        host.RunUntil(() => SceneManager.GetActiveScene().name == "Sandbox", 10, "the sandbox loads");
+        if (home.StartsWith("HUD/", System.StringComparison.Ordinal))
+            host.Tap(KeyCode.Escape);
+        host.Click(home);
+        host.RunUntil(() => SceneManager.GetActiveScene().name == "Home", 120, "the home scene loads");
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Empty(host.Errors);
     }
 }

@@ -14,7 +14,6 @@ public sealed class TouchControlsTests : IDisposable
     public TouchControlsTests()
     {
         Input.touchMode = true;
-        InputController.Reset();
         host.LoadScene("Sandbox");
         host.Step();
     }
@@ -41,6 +40,28 @@ public sealed class TouchControlsTests : IDisposable
         Assert.True(InputController.VerticalMovement > 0.8f);
         host.PointerUp(host.At("Touch Controls/On Foot/Stick", 0.5f, 0.95f));
         Assert.Equal(0f, InputController.VerticalMovement);
+    }
+
+    /// <summary>Fire is held when a pause hides the weapon panel; after Resume the panel shows again with the button
+    /// released (it shrinks to 0.8 while pressed) and nothing firing.</summary>
+    [Fact]
+    public void Fire_held_through_a_pause_comes_back_released()
+    {
+        var fire = GameObject.Find("Touch Controls/Weapon/Fire")!.GetComponent<Brenmoor.UI.ButtonScale>()!;
+        var centre = host.At("Touch Controls/Weapon/Fire", 0.5f, 0.5f);
+        host.PointerDown(centre);
+        host.StepSeconds(0.3f);
+        Assert.Equal(0.8f, fire.target.transform.localScale.X, 3);
+
+        Brenmoor.Events.GamePauseRequested.Call();
+        host.StepSeconds(0.5f);
+        Assert.False(Shown<PlayerWeaponMobileInput>());
+        host.PointerUp(centre);
+        host.Click("HUD/Pause/Card/Resume");
+        host.StepSeconds(0.5f);
+
+        Assert.True(Shown<PlayerWeaponMobileInput>());
+        Assert.Equal(1f, fire.target.transform.localScale.X, 3);
     }
 
     [Fact]

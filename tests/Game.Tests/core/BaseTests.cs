@@ -115,6 +115,31 @@ public sealed class BaseTests
     }
 
     [Fact]
+    public void Sequences_without_an_id_never_match_an_id_operation_not_even_a_null_one()
+    {
+        using var host = GameHost.Create();
+        var probe = Spawn(host);
+        var untagged = probe.Sequence(probe.Delay(1f));
+        var paused = probe.Sequence(probe.Delay(1f));
+        paused.Pause();
+        var tagged = probe.Sequence(probe.Delay(1f)).SetId("at");
+
+        Assert.False(probe.ContainsSequence(null));
+        probe.PauseSequence(null);
+        probe.ResumeSequence(null);
+        probe.KillSequence(null, false);
+
+        Assert.True(untagged.isPlaying);
+        Assert.False(paused.isPlaying);
+        Assert.True(untagged.isActive);
+        Assert.True(tagged.isActive);
+        Assert.True(probe.ContainsSequence("at"));
+        probe.KillSequence("at", false);
+        Assert.False(tagged.isActive);
+        Assert.True(untagged.isActive);
+    }
+
+    [Fact]
     public void Disabling_kills_owned_sequences_where_they_stand()
     {
         using var host = GameHost.Create();

@@ -10,6 +10,9 @@ namespace Korvath.Game.Tests.core;
 
 public sealed class ButtonTests
 {
+    private static readonly Sprite Up = new("Up", 4, 4, static (_, _) => Color.white);
+    private static readonly Sprite Down = new("Down", 4, 4, static (_, _) => Color.black);
+
     private static T Build<T>(HeadlessHost host) where T : BaseButton, new()
     {
         T? button = null;
@@ -22,6 +25,8 @@ public sealed class ButtonTests
             var target = art.AddComponent<Image>();
             button = go.AddComponent<T>();
             button.target = target;
+            if (button is ButtonImage swap)
+                (swap.normalImage, swap.pressedImage) = (Up, Down);
         });
         host.Step();
         return button!;
@@ -55,6 +60,41 @@ public sealed class ButtonTests
         host.StepSeconds(0.2f);
         Assert.Equal(0.8f, button.target.transform.localScale.X, 3);
         Assert.Single(EngineObject.FindObjectsOfType<ButtonScale>());
+    }
+
+    /// <summary>The panel of a held button is hidden (a pause) and shown again: the button hears no pointer-up, yet
+    /// it comes back released, whether the press had finished animating or was still under way.</summary>
+    [Theory]
+    [InlineData(typeof(ButtonScale), 0.3f)]
+    [InlineData(typeof(ButtonScale), 0.05f)]
+    [InlineData(typeof(ButtonColor), 0.3f)]
+    [InlineData(typeof(ButtonColor), 0.05f)]
+    [InlineData(typeof(ButtonImage), 0.3f)]
+    public void A_button_hidden_while_pressed_comes_back_released(System.Type kind, float held)
+    {
+        using var host = GameHost.Create();
+        BaseButton button = kind == typeof(ButtonScale) ? Build<ButtonScale>(host)
+            : kind == typeof(ButtonColor) ? Build<ButtonColor>(host)
+            : Build<ButtonImage>(host);
+        var image = button.GetComponent<Image>()!;
+        var centre = host.At("Canvas/Button", 0.5f, 0.5f);
+        host.PointerDown(centre);
+        host.StepSeconds(held);
+        Assert.True(Pressed(), "the press shows");
+
+        button.gameObject.SetActive(false);
+        host.PointerUp(centre);
+        host.Step();
+        button.gameObject.SetActive(true);
+        host.StepSeconds(0.3f);
+
+        Assert.False(Pressed(), "the button is back released");
+        Assert.Equal(1f, button.target.transform.localScale.X, 3);
+        Assert.Equal(1f, image.color.r, 3);
+        Assert.Same(kind == typeof(ButtonImage) ? Up : null, button.target.sprite);
+
+        bool Pressed() => button.target.transform.localScale.X < 0.999f || image.color.r < 0.999f
+            || ReferenceEquals(button.target.sprite, Down);
     }
 
     [Fact]

@@ -137,6 +137,56 @@ public sealed class GameManagerTests
         Assert.Equal("Level1", SceneManager.GetActiveScene().name);
     }
 
+    /// <summary>On the level-complete screen a player presses Play again or Home and then Escape at once, or once the
+    /// short wait before the load has passed: the pause is refused, the time scale stays 1 and the load goes on.</summary>
+    [Theory]
+    [InlineData("Replay", 0f, "Level1")]
+    [InlineData("Replay", 0.15f, "Level1")]
+    [InlineData("Home", 0f, "Home")]
+    [InlineData("Home", 0.15f, "Home")]
+    public void Escape_right_after_leaving_the_level_complete_screen_is_refused_and_the_load_goes_on(
+        string button, float after, string next)
+    {
+        using var host = StartLevel();
+        using var paused = new EventSpy(Events.GamePaused);
+        var oldManager = EngineObject.FindObjectOfType<GameManager>();
+        GameObject.Find("HUD")!.transform.Find("Level Complete")!.gameObject.SetActive(true);
+        host.Step();
+
+        host.Click("HUD/Level Complete/Card/" + button);
+        host.StepSeconds(after);
+        host.Tap(KeyCode.Escape);
+
+        Assert.Equal(0, paused.Count);
+        Assert.False(GameManager.IsGamePaused);
+        Assert.Equal(1f, Time.timeScale);
+        host.RunUntil(() => !oldManager, 120, "the next scene loads");
+        Assert.Equal(next, SceneManager.GetActiveScene().name);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(GameManager.IsGamePaused);
+    }
+
+    [Fact]
+    public void A_level_loaded_while_time_stands_still_starts_running()
+    {
+        using var host = StartLevel();
+        Events.GamePauseRequested.Call();
+        Assert.Equal(0f, Time.timeScale);
+        var oldManager = EngineObject.FindObjectOfType<GameManager>();
+
+        SceneManager.LoadScene("Level1");
+        host.RunUntil(() => !oldManager, 10, "the level reloads");
+
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(GameManager.IsGamePaused);
+        var player = PlayerBehaviour.GetInstance()!;
+        var start = player.transform.position;
+        host.Press(KeyCode.W);
+        host.StepSeconds(0.5f);
+        host.Release(KeyCode.W);
+        Assert.True(System.Numerics.Vector3.Distance(start, player.transform.position) > 0.5f, "the player walks");
+    }
+
     [Fact]
     public void Desired_frame_rate_sets_the_target()
     {

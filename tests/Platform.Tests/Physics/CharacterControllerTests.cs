@@ -264,4 +264,52 @@ public sealed class CharacterControllerTests
             Assert.True(cc.transform.position.Y > -0.01f, $"frame {i}: pushed into the floor to y = {cc.transform.position.Y}");
         }
     }
+
+    public enum Intruder { Dynamic, Kinematic, Character, MovedStatic }
+
+    /// <summary>Only a body with mass pushes a character aside; another character's capsule, a kinematic body and a
+    /// collider moved by hand (hit boxes riding bones) overlap it without moving it.</summary>
+    [Theory]
+    [InlineData(Intruder.Dynamic, true)]
+    [InlineData(Intruder.Kinematic, false)]
+    [InlineData(Intruder.Character, false)]
+    [InlineData(Intruder.MovedStatic, false)]
+    public void Only_a_body_with_mass_pushes_a_standing_capsule_aside(Intruder kind, bool pushes)
+    {
+        using var host = new HeadlessHost();
+        CharacterController cc = null!;
+        Transform intruder = null!;
+        host.LoadScene("intruder", () =>
+        {
+            Build.Ground();
+            cc = Build.Character(Vector3.Zero);
+            if (kind == Intruder.Character)
+                intruder = Build.Character(new Vector3(2f, 0f, 0f)).transform;
+            else
+            {
+                var box = Build.Box("intruder", new Vector3(2f, 0.9f, 0f), new Vector3(0.6f, 1.6f, 0.6f));
+                if (kind != Intruder.MovedStatic)
+                {
+                    var body = box.gameObject.AddComponent<Rigidbody>();
+                    body.isKinematic = kind == Intruder.Kinematic;
+                    body.useGravity = false;
+                    body.constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
+                }
+                intruder = box.transform;
+            }
+        });
+        host.Step();
+        for (var i = 0; i < 30; i++)
+        {
+            // Placed a little deeper into the capsule every frame, as a walking crowd or a car rolling on would be.
+            intruder.position = new Vector3(2f - i * 0.06f, intruder.position.Y, 0f);
+            cc.Move(new Vector3(0f, -0.05f, 0f));
+            host.Step();
+        }
+        var x = cc.transform.position.X;
+        if (pushes)
+            Assert.True(x < -0.3f, $"not pushed: x = {x}");
+        else
+            Assert.True(System.MathF.Abs(x) < 0.01f, $"pushed to x = {x}");
+    }
 }

@@ -150,6 +150,20 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void Kill_by_id_reaches_only_tweens_with_that_id_and_a_null_id_reaches_none()
+    {
+        var tagged = Value(1f, 1f).SetId("shake");
+        var untagged = Value(1f, 1f);
+
+        Assert.Equal(0, Tweens.Kill(null));
+        Assert.True(untagged.isActive);
+        Assert.False(untagged.HasId(null));
+        Assert.Equal(1, Tweens.Kill("shake"));
+        Assert.False(tagged.isActive);
+        Assert.True(untagged.isActive);
+    }
+
+    [Fact]
     public void Tweens_grow_past_their_starting_capacity()
     {
         Tweens.SetCapacity(8, 0);

@@ -143,4 +143,75 @@ public sealed class CarTests
         host.StepSeconds(3f);
         Assert.True((car.transform.position - parked).Length() > 1f, "does not roll once released");
     }
+
+    [Fact]
+    public void The_handbrake_holds_a_car_the_driver_no_longer_controls()
+    {
+        using var host = new HeadlessHost();
+        var car = OnFlatGround(host);
+        car.ThrottleInput = 1f;
+        host.StepSeconds(3f);
+        Assert.True(car.speed > 20f);
+        car.CanControl = false;
+        car.HandbrakeInput = 1f;
+        host.StepSeconds(5f);
+        Assert.True(car.speed < 0.5f, $"still at {car.speed} km/h");
+        Assert.True(car.rearLeft!.brakeTorque > 0f && car.frontLeft!.motorTorque == 0f);
+        car.CanControl = true;
+        car.HandbrakeInput = 0f;
+        host.StepSeconds(2f);
+        Assert.True(car.speed > 5f, "does not drive again once given back");
+    }
+
+    [Fact]
+    public void A_switched_off_controller_keeps_the_brakes_it_was_given()
+    {
+        using var host = new HeadlessHost();
+        var car = OnFlatGround(host);
+        car.ThrottleInput = 1f;
+        host.StepSeconds(3f);
+        car.BrakeInput = 1f;
+        car.HandbrakeInput = 1f;
+        car.enabled = false;
+        host.StepSeconds(4f);
+        Assert.True(car.speed < 0.5f, $"still at {car.speed} km/h");
+        Assert.All(new[] { car.frontLeft!, car.frontRight!, car.rearLeft!, car.rearRight! }, w => Assert.Equal(0f, w.motorTorque));
+    }
+
+    [Fact]
+    public void With_player_input_the_keys_drive_and_steer_while_the_car_can_be_controlled()
+    {
+        using var host = new HeadlessHost();
+        var car = OnFlatGround(host);
+        car.playerInput = true;
+        car.ThrottleInput = -1f;
+        host.Press(KeyCode.W);
+        host.Press(KeyCode.D);
+        host.StepSeconds(2f);
+        Assert.True(car.forwardSpeed > 3f, $"forward speed {car.forwardSpeed}");
+        Assert.True(car.transform.position.X > 0.5f, "did not steer right");
+        host.Release(KeyCode.D);
+        host.Press(KeyCode.Space);
+        host.StepSeconds(4f);
+        Assert.True(car.speed < 2f, $"handbrake key: still at {car.speed} km/h");
+        host.Release(KeyCode.Space);
+        car.CanControl = false;
+        var parked = car.transform.position;
+        host.StepSeconds(2f);
+        Assert.True((car.transform.position - parked).Length() < 1f, "keys still drive a car out of control");
+        host.Release(KeyCode.W);
+    }
+
+    [Fact]
+    public void Without_the_engine_running_there_is_no_drive_and_no_revs()
+    {
+        using var host = new HeadlessHost();
+        var car = OnFlatGround(host);
+        car.EngineRunning = false;
+        car.ThrottleInput = 1f;
+        host.StepSeconds(2f);
+        Assert.True(car.speed < 1f);
+        Assert.Equal(0f, car.engineRPM);
+        Assert.Equal(0f, car.throttleOutput);
+    }
 }

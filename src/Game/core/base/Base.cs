@@ -83,11 +83,13 @@ public abstract partial class Base : Behaviour
         return s;
     }
 
-    public virtual void PauseSequence(string id)
+    /// <summary>The id operations (pause, resume, kill, contains) act on the owned sequences tagged with
+    /// <paramref name="id"/>; untagged sequences never match, not even a null id.</summary>
+    public virtual void PauseSequence(string? id)
     {
         foreach (var s in sequences)
         {
-            if (s.stringId == id)
+            if (s.HasId(id))
                 s.Pause();
         }
     }
@@ -98,11 +100,11 @@ public abstract partial class Base : Behaviour
             s.Pause();
     }
 
-    public virtual void ResumeSequence(string id)
+    public virtual void ResumeSequence(string? id)
     {
         foreach (var s in sequences)
         {
-            if (s.stringId == id)
+            if (s.HasId(id))
                 s.Play();
         }
     }
@@ -114,14 +116,14 @@ public abstract partial class Base : Behaviour
     }
 
     /// <summary>Kills the owned sequences with the id, last first (completing each first when asked).</summary>
-    public virtual void KillSequence(string id, bool complete)
+    public virtual void KillSequence(string? id, bool complete)
     {
         for (var i = sequences.Count - 1; i >= 0; i--)
         {
             if (i >= sequences.Count)
                 continue;
             var s = sequences[i];
-            if (s.stringId != id)
+            if (!s.HasId(id))
                 continue;
             sequences.RemoveAt(i);
             s.Kill(complete);
@@ -140,11 +142,11 @@ public abstract partial class Base : Behaviour
         sequences.Clear();
     }
 
-    public virtual bool ContainsSequence(string id)
+    public virtual bool ContainsSequence(string? id)
     {
         foreach (var s in sequences)
         {
-            if (s.stringId == id)
+            if (s.HasId(id))
                 return true;
         }
         return false;

@@ -30,6 +30,14 @@ public abstract class BaseButton : Base, IPointerClickHandler, IPointerDownHandl
 
     public virtual void OnPointerUp(PointerEventData eventData) => AnimateUnpress();
 
+    /// <summary>A button switched off while pressed (its panel hidden by a pause, say) hears no pointer-up and its
+    /// animations are killed where they stand; it lets go of its press here, so it comes back looking released.</summary>
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        ShowReleased();
+    }
+
     /// <summary>After <paramref name="delay"/> seconds, fades <see cref="target"/> in from transparent.</summary>
     public virtual void AnimateFadeShow(float delay, float showTime) => ShowAnimationUtil(
         () => target.color = target.color.WithAlpha(0f),
@@ -45,6 +53,9 @@ public abstract class BaseButton : Base, IPointerClickHandler, IPointerDownHandl
     protected abstract void AnimatePress();
 
     protected abstract void AnimateUnpress();
+
+    /// <summary>Puts the released look on at once, with no animation.</summary>
+    protected abstract void ShowReleased();
 
     public bool IsInteractable() => image.raycastTarget;
 

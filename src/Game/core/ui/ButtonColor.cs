@@ -24,4 +24,6 @@ public class ButtonColor : BaseButton
         KillSequences(false);
         Sequence(Color(normalColor, 0.2f));
     }
+
+    protected override void ShowReleased() => SetColor(normalColor);
 }

@@ -17,4 +17,6 @@ public class ButtonImage : BaseButton
     protected override void AnimatePress() => target.sprite = pressedImage;
 
     protected override void AnimateUnpress() => target.sprite = normalImage;
+
+    protected override void ShowReleased() => AnimateUnpress();
 }

@@ -16,4 +16,6 @@ public class ButtonScale : BaseButton
         KillSequences(false);
         Sequence(target.transform.ScaleTo(1f, 0.1f));
     }
+
+    protected override void ShowReleased() => target.transform.localScale = System.Numerics.Vector3.One;
 }

@@ -1,0 +1,292 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Engine;
+
+/// <summary>
+/// Colliders that move (character capsules, hit boxes riding on bones, doors moved by hand, and every collider of
+/// a rigidbody) were tested one by one against every ray: a hundred enemies made each ray test several hundred
+/// shapes. They are kept in a grid of their own instead, over x and z, that tiles the plane (a cell's bucket is its
+/// coordinates modulo the table), so a mover can go anywhere. Each shape sits in the cells of a box widened by a
+/// margin and is re-filed only when its live box leaves that widened box and it changes cells, so a character
+/// walking about or a limb swinging costs a containment test per placement. A ray walks the cells it crosses
+/// inside the box around all movers and tests each shape once at its live pose.
+/// </summary>
+internal sealed class MoverGrid
+{
+    private const float MoverCell = 4f;
+    private const int MoverTableBits = 5;
+    private const int MoverTableSide = 1 << MoverTableBits;
+    private const int MoverTableMask = MoverTableSide - 1;
+
+    /// <summary>How far a mover's filed box reaches beyond its live box (metres).</summary>
+    private const float MoverMargin = 0.5f;
+
+    /// <summary>A mover spanning more cells than this (a long moving platform) is tested one by one.</summary>
+    private const int MaxCellsPerMover = 16;
+
+    private struct Mover
+    {
+        public Collider? Owner;
+        public int Shape;
+        public Vector3 FatMin;
+        public Vector3 FatMax;
+        public int X0;
+        public int Z0;
+        public int X1;
+        public int Z1;
+        public bool Big;
+    }
+
+    private Mover[] movers = Array.Empty<Mover>();
+    private int moverTotal;
+    private int[] moverStamp = Array.Empty<int>();
+    private int stampGeneration;
+    private readonly int[][] moverBuckets = CreateBuckets();
+    private readonly int[] moverBucketFill = new int[MoverTableSide * MoverTableSide];
+    private readonly List<int> bigMovers = new();
+    private Vector3 moverBoundsMin;
+    private Vector3 moverBoundsMax;
+
+    /// <summary>The set of movers changed (a collider or rigidbody came or went, a body's shapes were rebuilt).</summary>
+    public bool Dirty = true;
+
+    /// <summary>A rigidbody may have moved since its colliders were last checked against their filed boxes.</summary>
+    public bool RigidStale;
+
+    /// <summary>Brings the mover grid up to date before a ray walks it.</summary>
+    public void Refresh(List<Collider> loose, List<Rigidbody> rigidbodies)
+    {
+        if (Dirty)
+        {
+            Rebuild(loose, rigidbodies);
+            return;
+        }
+        if (!RigidStale)
+            return;
+        RigidStale = false;
+        for (var i = 0; i < rigidbodies.Count; i++)
+        {
+            var members = rigidbodies[i].colliders;
+            for (var j = 0; j < members.Count; j++)
+            {
+                if (members[j].moverCount > 0)
+                    Move(members[j]);
+            }
+        }
+    }
+
+    private static int[][] CreateBuckets()
+    {
+        var buckets = new int[MoverTableSide * MoverTableSide][];
+        for (var i = 0; i < buckets.Length; i++)
+            buckets[i] = new int[4];
+        return buckets;
+    }
+
+    /// <summary>Files every shape of the loose colliders and the rigidbodies afresh.</summary>
+    private void Rebuild(List<Collider> loose, List<Rigidbody> rigidbodies)
+    {
+        Dirty = false;
+        RigidStale = false;
+        Array.Clear(moverBucketFill);
+        bigMovers.Clear();
+        Array.Clear(movers, 0, moverTotal);
+        // The rebuild restarts the ray stamps' generation count.
+        Array.Clear(moverStamp);
+        moverTotal = 0;
+        moverBoundsMin = new Vector3(float.MaxValue);
+        moverBoundsMax = new Vector3(float.MinValue);
+        for (var i = 0; i < loose.Count; i++)
+            FileCollider(loose[i]);
+        for (var i = 0; i < rigidbodies.Count; i++)
+        {
+            var members = rigidbodies[i].colliders;
+            for (var j = 0; j < members.Count; j++)
+                FileCollider(members[j]);
+        }
+    }
+
+    private void FileCollider(Collider c)
+    {
+        c.moverFirst = moverTotal;
+        c.moverCount = c.shapes.Count;
+        for (var k = 0; k < c.shapes.Count; k++)
+        {
+            if (moverTotal == movers.Length)
+            {
+                var capacity = Math.Max(64, movers.Length * 2);
+                Array.Resize(ref movers, capacity);
+                Array.Resize(ref moverStamp, capacity);
+            }
+            var m = moverTotal++;
+            movers[m].Owner = c;
+            movers[m].Shape = k;
+            File(m, c.shapes[k]);
+        }
+    }
+
+    /// <summary>A loose collider was placed: re-files those of its shapes that left their widened boxes.</summary>
+    public void Move(Collider c)
+    {
+        if (Dirty)
+            return;
+        var end = c.moverFirst + c.moverCount;
+        if (end > moverTotal)
+            return;
+        for (var m = c.moverFirst; m < end; m++)
+        {
+            ref var entry = ref movers[m];
+            if (entry.Owner != c || entry.Shape >= c.shapes.Count)
+                return;
+            var box = c.shapes[entry.Shape].WorldBoundingBox;
+            Vector3 min = box.Min;
+            Vector3 max = box.Max;
+            if (Vector3.GreaterThanOrEqualAll(min, entry.FatMin) && Vector3.LessThanOrEqualAll(max, entry.FatMax))
+                continue;
+            Unfile(m);
+            File(m, c.shapes[entry.Shape]);
+        }
+    }
+
+    /// <summary>Takes a loose collider's shapes out of the mover grid (the collider left the world).</summary>
+    public void Remove(Collider c)
+    {
+        var end = c.moverFirst + c.moverCount;
+        if (Dirty || end > moverTotal)
+            return;
+        for (var m = c.moverFirst; m < end; m++)
+        {
+            if (movers[m].Owner != c)
+                return;
+            Unfile(m);
+            movers[m].Owner = null;
+        }
+        c.moverCount = 0;
+    }
+
+    private void File(int m, RigidBodyShape shape)
+    {
+        ref var entry = ref movers[m];
+        var box = shape.WorldBoundingBox;
+        entry.FatMin = (Vector3)box.Min - new Vector3(MoverMargin);
+        entry.FatMax = (Vector3)box.Max + new Vector3(MoverMargin);
+        moverBoundsMin = Vector3.Min(moverBoundsMin, entry.FatMin);
+        moverBoundsMax = Vector3.Max(moverBoundsMax, entry.FatMax);
+        const float inverse = 1f / MoverCell;
+        entry.X0 = (int)MathF.Floor(entry.FatMin.X * inverse);
+        entry.Z0 = (int)MathF.Floor(entry.FatMin.Z * inverse);
+        entry.X1 = (int)MathF.Floor(entry.FatMax.X * inverse);
+        entry.Z1 = (int)MathF.Floor(entry.FatMax.Z * inverse);
+        // A box too wide for the table, or beyond the reach of the cell numbers, is tested on every ray.
+        entry.Big = !float.IsFinite(entry.FatMin.X + entry.FatMin.Z + entry.FatMax.X + entry.FatMax.Z) ||
+                    MathF.Abs(entry.FatMin.X) > 1e6f || MathF.Abs(entry.FatMin.Z) > 1e6f ||
+                    MathF.Abs(entry.FatMax.X) > 1e6f || MathF.Abs(entry.FatMax.Z) > 1e6f ||
+                    (long)(entry.X1 - entry.X0 + 1) * (entry.Z1 - entry.Z0 + 1) > MaxCellsPerMover;
+        if (entry.Big)
+        {
+            bigMovers.Add(m);
+            return;
+        }
+        for (var z = entry.Z0; z <= entry.Z1; z++)
+        {
+            for (var x = entry.X0; x <= entry.X1; x++)
+            {
+                var b = Bucket(x, z);
+                var fill = moverBucketFill[b];
+                if (fill == moverBuckets[b].Length)
+                    Array.Resize(ref moverBuckets[b], fill * 2);
+                moverBuckets[b][fill] = m;
+                moverBucketFill[b] = fill + 1;
+            }
+        }
+    }
+
+    private void Unfile(int m)
+    {
+        ref readonly var entry = ref movers[m];
+        if (entry.Big)
+        {
+            bigMovers.Remove(m);
+            return;
+        }
+        for (var z = entry.Z0; z <= entry.Z1; z++)
+        {
+            for (var x = entry.X0; x <= entry.X1; x++)
+            {
+                var b = Bucket(x, z);
+                var items = moverBuckets[b];
+                var fill = moverBucketFill[b];
+                // Two cells of one box can share a bucket only on a table wrap; each filing added one item.
+                for (var i = 0; i < fill; i++)
+                {
+                    if (items[i] != m)
+                        continue;
+                    items[i] = items[fill - 1];
+                    moverBucketFill[b] = fill - 1;
+                    break;
+                }
+            }
+        }
+    }
+
+    private static int Bucket(int x, int z) => (z & MoverTableMask) * MoverTableSide + (x & MoverTableMask);
+
+    /// <summary>Tests the current ray against the movers along its way, nearest cells first.</summary>
+    public void Walk(RayWalk ray)
+    {
+        if (++stampGeneration == int.MaxValue)
+        {
+            Array.Clear(moverStamp);
+            stampGeneration = 1;
+        }
+        for (var i = 0; i < bigMovers.Count; i++)
+            TestMover(ray, bigMovers[i]);
+        if (moverTotal == 0)
+            return;
+        if (!ray.Clip(moverBoundsMin, moverBoundsMax, ray.BestLambda, out var tMin, out var tMax))
+            return;
+        if (tMax - tMin > 2f * MoverTableSide * MoverCell)
+        {
+            // A walk longer than the table wraps around it: testing every mover once is cheaper.
+            for (var m = 0; m < moverTotal; m++)
+            {
+                if (!movers[m].Big)
+                    TestMover(ray, m);
+            }
+            return;
+        }
+        const float inverseCell = 1f / MoverCell;
+        var px = (ray.Origin.X + ray.Dir.X * tMin) * inverseCell;
+        var pz = (ray.Origin.Z + ray.Dir.Z * tMin) * inverseCell;
+        var walk = new CellWalk(px, pz, (int)MathF.Floor(px), (int)MathF.Floor(pz), ray.Dir, ray.Inverse, tMin, MoverCell);
+        while (true)
+        {
+            var b = Bucket(walk.X, walk.Z);
+            var items = moverBuckets[b];
+            var fill = moverBucketFill[b];
+            for (var i = 0; i < fill; i++)
+                TestMover(ray, items[i]);
+            if (!ray.CollectAll && ray.BestLambda < tMax)
+                tMax = ray.BestLambda;
+            if (walk.Exit >= tMax)
+                return;
+            walk.Step();
+        }
+    }
+
+    private void TestMover(RayWalk ray, int m)
+    {
+        // A shape filed in several cells is tested once per ray.
+        if (moverStamp[m] == stampGeneration)
+            return;
+        moverStamp[m] = stampGeneration;
+        ref readonly var entry = ref movers[m];
+        // The layer first: a sight line past a crowd skips every hit box on a layer it does not look at before any
+        // geometry is tested (the query filter checks the same mask again).
+        if (entry.Owner is { } c && entry.Shape < c.shapes.Count && (ray.Filter.Mask & (1 << c.gameObject.layer)) != 0)
+            ray.TestShape(c.shapes[entry.Shape]);
+    }
+}
