@@ -13,6 +13,7 @@ namespace Engine.Testing;
 public sealed class HeadlessHost : IDisposable
 {
     private static readonly VirtualInputDevice SharedInput = new();
+    private static readonly VirtualGamepad SharedPad = new(SharedInput);
     private readonly List<string> openedUrls = new();
 
     /// <param name="seed">The seed of <see cref="Random"/>.</param>
@@ -33,6 +34,9 @@ public sealed class HeadlessHost : IDisposable
 
     public VirtualInputDevice input => SharedInput;
 
+    /// <summary>The virtual gamepad, unplugged until something on it is used.</summary>
+    public VirtualGamepad pad => SharedPad;
+
     /// <summary>Addresses the game asked to open since the reset.</summary>
     public IReadOnlyList<string> OpenedUrls => openedUrls;
 
@@ -43,6 +47,7 @@ public sealed class HeadlessHost : IDisposable
     {
         Runtime.Reset(keepPersistentObjects);
         SharedInput.Reset();
+        SharedPad.Reset();
         Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
         Prefs.UseMemory();
         Random.InitState(seed);
@@ -111,6 +116,15 @@ public sealed class HeadlessHost : IDisposable
         Press(key);
         Step();
         Release(key);
+        Step();
+    }
+
+    /// <summary>Presses a pad button for one frame and releases it in the next.</summary>
+    public void TapPad(PadButton button)
+    {
+        SharedPad.Press(button);
+        Step();
+        SharedPad.Release(button);
         Step();
     }
 
