@@ -20,6 +20,7 @@ internal sealed class AppOptions
           --frames N           stop after N frames
           --screenshot FILE    save a PNG of the last frame (windowed)
           --frame-time         start with the frame-time readout shown (F3)
+          --startup-time       print the time from process start to the first frame shown
           --input SCRIPT       play scripted input, e.g. "1-40:W;50:Mouse1;60-70:look=12/0"
           --help               show this text
         keys: F3 frame time, F11 full screen, F12 screenshot
@@ -39,6 +40,7 @@ internal sealed class AppOptions
     public string? screenshot;
     public bool help;
     public bool showFrameTime;
+    public bool startupTime;
     public string? input;
 
     /// <summary>Parses <paramref name="args"/>; returns null and the reason on a bad command line.</summary>
@@ -54,6 +56,15 @@ internal sealed class AppOptions
                 if (i + 1 >= args.Length)
                     throw new FormatException($"{a} needs a value");
                 return args[++i];
+            }
+            string Name(string what)
+            {
+                var v = Next();
+                if (string.IsNullOrWhiteSpace(v))
+                    throw new FormatException($"{a} needs {what}, not an empty name");
+                if (v.Contains('\0', StringComparison.Ordinal))
+                    throw new FormatException($"{a} '{v.Replace("\0", "\\0", StringComparison.Ordinal)}' is not a valid name");
+                return v;
             }
             int Int(int min, int max)
             {
@@ -72,13 +83,14 @@ internal sealed class AppOptions
                     case "--height": o.height = Int(200, 16384); break;
                     case "--quality": o.quality = Int(0, 2); break;
                     case "--touch": o.touch = true; break;
-                    case "--data-dir": o.dataDir = Next(); break;
-                    case "--log": o.logFile = Next(); break;
+                    case "--data-dir": o.dataDir = Name("a folder"); break;
+                    case "--log": o.logFile = Name("a file"); break;
                     case "--seed": o.seed = Int(int.MinValue, int.MaxValue); break;
                     case "--headless": o.headless = true; break;
                     case "--frames": o.frames = Int(1, int.MaxValue); break;
-                    case "--screenshot": o.screenshot = Next(); break;
+                    case "--screenshot": o.screenshot = Name("a file"); break;
                     case "--frame-time": o.showFrameTime = true; break;
+                    case "--startup-time": o.startupTime = true; break;
                     case "--input": o.input = Next(); ScriptedInput.Validate(o.input); break;
                     case "--help" or "-h": o.help = true; break;
                     default: throw new FormatException($"unknown option '{a}'");

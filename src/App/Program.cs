@@ -1,16 +1,17 @@
 using System;
 using System.Globalization;
-using System.IO;
 using System.Linq;
 using Engine;
 using Engine.Rendering;
+using Engine.Testing;
 using Korvath.Content;
 
 namespace Korvath.App;
 
 /// <summary>
-/// The executable: reads the flags, sets up stored settings and the log, installs the build list, boots the
-/// runtime with the game's start-up hooks, loads the first scene and runs the loop in a window or headless.
+/// The executable: reads the flags, sets up the data folder (stored settings and the log), installs the build list,
+/// boots the runtime with the game's start-up hooks (headless, through the tests' host), loads the first scene and
+/// runs the loop in a window or headless.
 /// </summary>
 internal static class Program
 {
@@ -20,66 +21,64 @@ internal static class Program
         CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
+        return Run(args);
+    }
 
+    /// <summary>The whole app for <paramref name="args"/>; returns the exit status. Every error is one line on the
+    /// standard error stream: 2 for a bad command line or a folder or file it names that cannot be used.</summary>
+    internal static int Run(string[] args)
+    {
+        Debug.consoleEnabled = true;
         var options = AppOptions.Parse(args, out var error);
         if (options is null)
-        {
-            Console.Error.WriteLine($"korvath: {error}");
-            Console.Error.WriteLine("Run 'korvath --help' for the options.");
-            return 2;
-        }
+            return Fail($"{error} (korvath --help lists the options)");
         if (options.help)
         {
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
 
-        SetUpStorage(options);
-        if (options.seed is { } seed)
-            Engine.Random.InitState(seed);
-        Input.touchMode = options.touch;
-        if (options.quality is { } q)
-            QualitySettings.SetQualityLevel(q);
-        else if (Prefs.HasKey(QualityKey))
-            QualitySettings.SetQualityLevel(Prefs.GetInt(QualityKey, QualitySettings.DefaultLevel));
-
-        BuildList.Install();
-        var start = ResolveScene(options.scene, out error);
-        if (start < 0)
-        {
-            Console.Error.WriteLine($"korvath: {error}");
-            return 2;
-        }
-        Runtime.Boot(Startup.Hooks);
-
+        using var data = DataFolder.Open(options, out error);
+        if (data is null)
+            return Fail(error);
         try
         {
-            return options.headless ? HeadlessRun.Run(options, start) : WindowedRun.Run(options, start);
+            BuildList.Install();
+            var start = ResolveScene(options.scene, out error);
+            if (start < 0)
+                return Fail(error);
+            // Headless, the run is the tests' host: it boots the runtime and resets it to a clean slate, so the
+            // options are applied after it. In a window the runtime boots (and the start scene is built) on a
+            // worker while the window opens.
+            using var host = options.headless ? HeadlessHost.ForRun(options.seed, Startup.Hooks) : null;
+            if (host is null && options.seed is { } seed)
+                Engine.Random.InitState(seed);
+            Input.touchMode = options.touch;
+            if (options.quality is { } q)
+                QualitySettings.SetQualityLevel(q);
+            else
+                QualitySettings.ApplyStoredChoice();
+            try
+            {
+                return host is not null
+                    ? HeadlessRun.Run(host, options, start)
+                    : WindowedRun.Run(options, start, static () => Runtime.Boot(Startup.Hooks));
+            }
+            finally
+            {
+                Application.Quit();
+            }
         }
         finally
         {
-            Application.Quit();
             Debug.SetLogFile(null);
         }
     }
 
-    /// <summary>The stored setting for the quality level, shared with the game's settings menu.</summary>
-    public const string QualityKey = "quality";
-
-    private static void SetUpStorage(AppOptions o)
+    private static int Fail(string error)
     {
-        if (o.dataDir is not null)
-        {
-            Directory.CreateDirectory(o.dataDir);
-            Prefs.UseFile(Path.Combine(o.dataDir, "prefs.json"));
-            Debug.SetLogFile(o.logFile ?? Path.Combine(o.dataDir, "korvath.log"));
-        }
-        else
-        {
-            Prefs.UseFile(Prefs.DefaultPath("korvath"));
-            if (o.logFile is not null)
-                Debug.SetLogFile(o.logFile);
-        }
+        Console.Error.WriteLine($"korvath: {error}");
+        return 2;
     }
 
     /// <summary>The build index to start in: a name, a number, or index 0.</summary>

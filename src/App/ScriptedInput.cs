@@ -68,6 +68,8 @@ public sealed class ScriptedInput : IInputDevice
                 if (parts.Length != 2 || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var dx)
                     || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var dy))
                     throw new FormatException($"input entry '{raw}' needs look=DX/DY");
+                if (!float.IsFinite(dx) || !float.IsFinite(dy))
+                    throw new FormatException($"input entry '{raw}' needs finite numbers for look=DX/DY");
                 list.Add(new Entry(first, last, null, new Vector2(dx, dy)));
             }
             else if (Enum.TryParse<KeyCode>(what, ignoreCase: true, out var key) && key is >= 0 and < KeyCode.Count)

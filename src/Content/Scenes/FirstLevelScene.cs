@@ -3,6 +3,7 @@ using Engine;
 using Korvath.Content.Characters;
 using Korvath.Content.Scenes.FirstLevel;
 using Korvath.Content.Ui;
+using Korvath.Content.Vehicles;
 using Korvath.Content.Weapons;
 
 namespace Korvath.Content.Scenes;
@@ -13,6 +14,8 @@ namespace Korvath.Content.Scenes;
 /// grenade or car.</summary>
 public static class FirstLevelScene
 {
+    public const string SceneName = "Level1";
+
     /// <summary>The stored key of the level's kill counter.</summary>
     public const string KillCounterKey = "Level1Kills";
 
@@ -33,7 +36,8 @@ public static class FirstLevelScene
 
         var hud = LevelHud.Build();
         var finish = LevelScreens.LevelComplete(hud);
-        ShooterActors.Player(start, rig, new[] { WeaponKind.AK, WeaponKind.Pistol });
+        var player = ShooterActors.Player(start, rig, new[] { WeaponKind.AK, WeaponKind.Pistol });
+        LevelVehicles.FirstLevel(player, rig);
         ShooterActors.LyingGuns(FirstLevelLayout.WeaponSpots,
             new[] { WeaponKind.Sniper, WeaponKind.Shotgun, WeaponKind.M4, WeaponKind.Sniper, WeaponKind.M4 }, rig);
         Soldiers(finish);

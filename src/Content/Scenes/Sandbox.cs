@@ -38,7 +38,7 @@ public static class Sandbox
         Shapes();
         Characters();
         Trees();
-        Crowd(Prefs.GetInt(SandboxPanel.CrowdKey, 0));
+        Crowd(Prefs.GetInt(SandboxPanel.CrowdKey, 0, 0, SandboxPanel.MaxCrowd));
         Ui(sun);
         WayOut();
         if (Input.touchMode)
@@ -218,6 +218,7 @@ public static class Sandbox
     }
 
     /// <summary>Extra lit objects in a grid behind the shapes, for measuring the renderer.</summary>
+    /// <summary>A crowd of spinning lit boxes; the stored count is clamped to <see cref="SandboxPanel.MaxCrowd"/>.</summary>
     private static void Crowd(int count)
     {
         if (count <= 0)

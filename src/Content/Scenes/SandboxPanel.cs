@@ -6,12 +6,15 @@ using Engine.UI;
 namespace Korvath.Content;
 
 /// <summary>
-/// The sandbox's controls: the button cycles the quality level, the slider sets the sun's height, the toggle
+/// The sandbox's controls: the button cycles the quality level (stored as the player's choice), the slider sets the sun's height, the toggle
 /// switches fog, and a stored setting adds a crowd of lit objects for frame-time measurements.
 /// </summary>
 public sealed class SandboxPanel : Behaviour
 {
     public const string CrowdKey = "sandbox.crowd";
+
+    /// <summary>The largest crowd a stored setting may ask for (four times the one the frame-time figures use).</summary>
+    public const int MaxCrowd = 2000;
 
     public Button? qualityButton;
     public Text? qualityLabel;
@@ -22,7 +25,7 @@ public sealed class SandboxPanel : Behaviour
 
     protected override void Start()
     {
-        qualityButton?.onClick.AddListener(() => QualitySettings.SetQualityLevel((QualitySettings.GetQualityLevel() + 1) % 3));
+        qualityButton?.onClick.AddListener(() => QualitySettings.Choose((QualitySettings.GetQualityLevel() + 1) % 3));
         sunSlider?.onValueChanged.AddListener(SetSun);
         fogToggle?.onValueChanged.AddListener(on => RenderSettings.fog = on);
         fogToggle?.SetIsOnWithoutNotify(RenderSettings.fog);

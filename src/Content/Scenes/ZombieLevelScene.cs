@@ -3,6 +3,7 @@ using Korvath.Content.Characters;
 using Korvath.Content.Scenes.FirstLevel;
 using Korvath.Content.Scenes.ZombieLevel;
 using Korvath.Content.Ui;
+using Korvath.Content.Vehicles;
 using Korvath.Content.Weapons;
 
 namespace Korvath.Content.Scenes;
@@ -28,7 +29,8 @@ public static class ZombieLevelScene
 
         var start = new SpawnPose(ZombieLevelLayout.PlayerStart, ZombieLevelLayout.PlayerStartYaw);
         var rig = CameraRig.Build(start.Position, start.Yaw, LayerMask.GetMask("Default"));
-        ShooterActors.Player(start, rig, new[] { WeaponKind.Shotgun, WeaponKind.M4 });
+        var player = ShooterActors.Player(start, rig, new[] { WeaponKind.Shotgun, WeaponKind.M4 });
+        LevelVehicles.ZombieLevel(player, rig);
         ShooterActors.Controls();
     }
 

@@ -6,7 +6,7 @@ namespace Korvath.Content.Shell;
 
 /// <summary>
 /// The app shell's settings, set once at start-up: the store addresses and the developer identifier, the two ad
-/// units and the house ad they serve. The addresses are placeholders on a reserved domain until the game has a
+/// units and the house ad they serve; and the debug views (free camera and walker) kept across every scene. The addresses are placeholders on a reserved domain until the game has a
 /// store page; changing them here changes them everywhere.
 /// </summary>
 public static class ShellSetup
@@ -36,6 +36,7 @@ public static class ShellSetup
         var promotion = ShooterPromotion();
         AdSettings.RegisterUnit(new AdUnit(BannerUnit, promotion));
         AdSettings.RegisterUnit(new AdUnit(InterstitialUnit, promotion) { minimumInterval = InterstitialInterval });
+        new GameObject(nameof(DebugViews)).AddComponent<DebugViews>();
     }
 
     /// <summary>The house ad of the truck scenes: it points at the game's other mode, in the game's own style.</summary>

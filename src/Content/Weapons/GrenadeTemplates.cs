@@ -56,19 +56,26 @@ public static class GrenadeTemplates
         model.AddComponent<MeshRenderer>().sharedMaterial = GunModels.Material;
 
         grenade.explosionParticle = Blast(go.transform);
-        var sound = new GameObject("Explosion Sound").AddComponent<AudioSource>();
-        sound.transform.SetParent(go.transform, false);
-        sound.clip = SoundBank.Shared.Explosion;
-        sound.playOnAwake = false;
-        sound.spatialBlend = 1f;
-        sound.minDistance = 6f;
-        grenade.explosionSound = sound;
+        grenade.explosionSound = BlastSound("Explosion Sound", go.transform, 6f);
         return go;
     }
 
+    /// <summary>The explosion's sound in the world, heard at full volume within <paramref name="minDistance"/> metres.</summary>
+    public static AudioSource BlastSound(string name, Transform parent, float minDistance)
+    {
+        var sound = new GameObject(name).AddComponent<AudioSource>();
+        sound.transform.SetParent(parent, false);
+        sound.clip = SoundBank.Shared.Explosion;
+        sound.playOnAwake = false;
+        sound.spatialBlend = 1f;
+        sound.minDistance = minDistance;
+        return sound;
+    }
+
     /// <summary>The fireball (additive, fast and short) with a slower smoke cloud as a child; the fireball's
-    /// duration covers the smoke's life, so removing the effect after it never cuts the smoke.</summary>
-    private static ParticleSystem Blast(Transform parent)
+    /// duration covers the smoke's life, so removing the effect after it never cuts the smoke. A wrecked car's
+    /// blast is the same.</summary>
+    public static ParticleSystem Blast(Transform parent)
     {
         var fire = new GameObject("Explosion").AddComponent<ParticleSystem>();
         fire.transform.SetParent(parent, false);

@@ -1,32 +1,11 @@
-using Brenmoor.Core;
-using Engine;
-
 namespace Korvath;
 
 /// <summary>A hit receiver on the collider of a zombie's body part: passes a player bullet's hit, with the part's damage
 /// multiplier, to the zombie on this object or its nearest ancestor.</summary>
-public class ZombieDamagable : Base
+public class ZombieDamagable : BodyPartReceiver<ZombieBehaviour>
 {
-    private float _damageMultiplier = 1f;
-    private bool reportedMissing;
+    public ZombieDamagable() : base(nameof(ZombieDamagable)) { }
 
-    /// <summary>How many times the bullet's damage this body part takes; set per part by the content.</summary>
-    public float DamageMultiplier
-    {
-        get => _damageMultiplier;
-        set => _damageMultiplier = value;
-    }
-
-    public virtual void OnBulletHit(PlayerBullet bullet)
-    {
-        var target = GetComponentInParent<ZombieBehaviour>();
-        if (target is null)
-        {
-            if (!reportedMissing)
-                Debug.LogError($"ZombieDamagable: no ZombieBehaviour on '{gameObject.name}' or above it.");
-            reportedMissing = true;
-            return;
-        }
-        target.OnBulletHit(bullet, _damageMultiplier);
-    }
+    protected override void Deliver(ZombieBehaviour target, PlayerBullet bullet, float damageMultiplier) =>
+        target.OnBulletHit(bullet, damageMultiplier);
 }

@@ -22,6 +22,13 @@ public sealed class GameManager : Base
 
     public static bool IsGameFinished { get; private set; }
 
+    /// <summary>Clears both flags, for the runtime's reset to a clean slate.</summary>
+    internal static void ResetFlags()
+    {
+        IsGamePaused = false;
+        IsGameFinished = false;
+    }
+
     /// <summary>A level always starts running: the flags are cleared and the time scale set to 1, whatever the scene
     /// before left behind.</summary>
     protected override void Awake()

@@ -69,16 +69,17 @@ public static class SettingsApplier
 
     /// <summary>Which keys each pad button holds. In a shooter scene (one with a desktop input) a button holds the
     /// key of the action of <paramref name="context"/> (on foot, or at the wheel) bound to it, and on foot the left
-    /// stick pushed fully over holds the run key; elsewhere (no context) only the pause button holds Escape, which
-    /// menus and the truck read, and the rest of the pad is read as buttons (menus through focus navigation, the
-    /// truck through its driver).</summary>
+    /// stick pushed fully over holds the run key; elsewhere (no context) only the pause button and the east (back)
+    /// button hold Escape, which menus, the truck and the ads read, and the rest of the pad is read as buttons
+    /// (menus through focus navigation, the truck through its driver).</summary>
     public static GamepadKeyMap PadKeys(InputBindings b, ActionGroups context)
     {
         var map = new GamepadKeyMap();
         if (context == ActionGroups.None)
         {
+            map.Set(PadButton.East, KeyCode.Escape);
             if (b.PadOf(GameAction.Pause) is not PadButton.None and var pause)
-                map.Set(pause, KeyCode.Escape);
+                map.Add(pause, KeyCode.Escape);
             return map;
         }
         foreach (var d in GameActions.All)

@@ -6,8 +6,9 @@ namespace Korvath.Settings;
 
 /// <summary>
 /// The truck's driver from the player's bindings: the accelerate and reverse keys and the steering keys, eased in
-/// and out as the engine's key axes are (so the defaults drive as before), the left stick for steering, the pad's
-/// bound buttons (a trigger gives its pull, any other button full) and the handbrake.
+/// and out as the engine's key axes are (so the defaults drive as before), the left stick (across to steer, up and
+/// down for gas and brake), the pad's bound buttons (a trigger gives its pull, any other button full) and the
+/// handbrake.
 /// </summary>
 public sealed class TruckDriverInput : ICarDriverInput
 {
@@ -32,7 +33,7 @@ public sealed class TruckDriverInput : ICarDriverInput
 
     public void ReadDriver(out float throttle, out float steer, out float handbrake)
     {
-        var padThrottle = Pad(GameAction.TruckAccelerate) - Pad(GameAction.TruckReverse);
+        var padThrottle = Stronger(Input.leftStick.Y, Pad(GameAction.TruckAccelerate) - Pad(GameAction.TruckReverse));
         throttle = Stronger(padThrottle, keyThrottle);
         var padSteer = Stronger(Input.leftStick.X, Pad(GameAction.TruckRight) - Pad(GameAction.TruckLeft));
         steer = Stronger(padSteer, keySteer);

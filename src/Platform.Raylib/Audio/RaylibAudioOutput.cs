@@ -10,7 +10,7 @@ namespace Engine.Raylib.Audio;
 /// plays on aliases of that sound (up to <see cref="MaxVoicesPerClip"/>; further voices are dropped while those
 /// play). Looped voices are restarted when they end; the others stay reserved until the engine stops them. When the
 /// device is not ready (no sound card, no server), nothing is loaded and every call is a no-op, so the game runs
-/// silent. Playback cannot seek: a voice always starts at the clip's beginning.
+/// silent, and one warning says so (the sound library's own lines while the device is tried are silenced). Playback cannot seek: a voice always starts at the clip's beginning.
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput
 {
@@ -45,7 +45,10 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     {
         if (!Raylib_cs.Raylib.IsAudioDeviceReady())
         {
-            Raylib_cs.Raylib.InitAudioDevice();
+            // Without a sound device the sound library and raylib print dozens of their own lines; the warning
+            // below is the one the player gets.
+            using (NativeOutputSilence.Begin())
+                Raylib_cs.Raylib.InitAudioDevice();
             ownsDevice = true;
         }
         ready = Raylib_cs.Raylib.IsAudioDeviceReady();

@@ -55,7 +55,11 @@ public sealed class Decal : Behaviour
         return d;
     }
 
-    private static uint spinState = 0x2545F491u;
+    private const uint FirstSpin = 0x2545F491u;
+    private static uint spinState = FirstSpin;
+
+    /// <summary>Starts the marks' spins over, so a runtime reset gives the same marks as a fresh process.</summary>
+    internal static void ResetSpins() => spinState = FirstSpin;
 
     /// <summary>Its own sequence, so marks on walls never shift the game's random draws.</summary>
     private static float NextSpin()

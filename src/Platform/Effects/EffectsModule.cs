@@ -85,5 +85,7 @@ internal sealed class EffectsModule : EngineModule
         lines.RemoveAll(static l => l.IsDestroyed);
         decals.RemoveAll(static d => d.IsDestroyed);
         DrawList.Clear();
+        ParticleSystem.ResetSeeds();
+        Decal.ResetSpins();
     }
 }

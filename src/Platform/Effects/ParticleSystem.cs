@@ -15,7 +15,8 @@ namespace Engine.Effects;
 public sealed class ParticleSystem : Behaviour
 {
     private const float Gravity = 9.81f;
-    private static uint seedCounter = 0x9E3779B9u;
+    private const uint FirstSeed = 0x9E3779B9u;
+    private static uint seedCounter = FirstSeed;
 
     private struct Particle
     {
@@ -37,6 +38,9 @@ public sealed class ParticleSystem : Behaviour
     private float emitDebt;
     private int nextBurst;
     private uint rng;
+
+    /// <summary>Starts the systems' seeds over, so a runtime reset gives the same effects as a fresh process.</summary>
+    internal static void ResetSeeds() => seedCounter = FirstSeed;
 
     public ParticleSystem()
     {

@@ -24,6 +24,13 @@ public static partial class Input
     private static float horizontal, vertical;
     private static Vector2 touchStart;
     private static int tapCount;
+    private static bool reportedNonFinite;
+
+    /// <summary>The most pointer movement one frame may report, in pixels; more is a device's fault.</summary>
+    private const float MaxPointerDelta = 100_000f;
+
+    /// <summary>The farthest a pointer may be from the window's origin, in pixels.</summary>
+    private const float MaxPointerPosition = 1_000_000f;
 
     /// <summary>Touch mode: the mouse acts as one finger (the app's --touch flag). Touches exist only in this mode.</summary>
     public static bool touchMode { get; set; }
@@ -156,6 +163,7 @@ public static partial class Input
             Current.Clear();
         else
             device.Poll(Current);
+        Sanitize(Current, Previous);
         ApplyGamepad(Current);
         if (Current.keys[(int)KeyCode.Mouse0] && !Previous.keys[(int)KeyCode.Mouse0])
         {
@@ -164,6 +172,55 @@ public static partial class Input
         }
         horizontal = Smooth(horizontal, KeyAxis(HorizontalKeys), unscaledDeltaTime);
         vertical = Smooth(vertical, KeyAxis(VerticalKeys), unscaledDeltaTime);
+    }
+
+    /// <summary>What a device reports reaches the game only as finite numbers in their ranges: a pointer that is
+    /// not a finite number stays where it was, movement, wheel and sticks that are not are none, and a sane range
+    /// bounds the rest (sticks and the pad's direction buttons -1..1, triggers 0..1). The first such value is
+    /// logged, once.</summary>
+    private static void Sanitize(InputState s, InputState previous)
+    {
+        var bad = false;
+        if (!Finite(s.mousePosition))
+        {
+            s.mousePosition = previous.mousePosition;
+            bad = true;
+        }
+        s.mousePosition = Vector2.Clamp(s.mousePosition, new Vector2(-MaxPointerPosition), new Vector2(MaxPointerPosition));
+        s.mouseDelta = Bounded(s.mouseDelta, MaxPointerDelta, ref bad);
+        s.leftStick = Bounded(s.leftStick, 1f, ref bad);
+        s.rightStick = Bounded(s.rightStick, 1f, ref bad);
+        s.dpad = Bounded(s.dpad, 1f, ref bad);
+        s.wheel = Bounded(s.wheel, -100f, 100f, ref bad);
+        s.leftTrigger = Bounded(s.leftTrigger, 0f, 1f, ref bad);
+        s.rightTrigger = Bounded(s.rightTrigger, 0f, 1f, ref bad);
+        if (bad && !reportedNonFinite)
+        {
+            reportedNonFinite = true;
+            Debug.LogWarning("Input: the input device reported a value that is not a finite number; it was ignored (reported once).");
+        }
+    }
+
+    private static bool Finite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
+
+    private static Vector2 Bounded(Vector2 v, float limit, ref bool bad)
+    {
+        if (!Finite(v))
+        {
+            bad = true;
+            return Vector2.Zero;
+        }
+        return Vector2.Clamp(v, new Vector2(-limit), new Vector2(limit));
+    }
+
+    private static float Bounded(float v, float min, float max, ref bool bad)
+    {
+        if (!float.IsFinite(v))
+        {
+            bad = true;
+            return 0f;
+        }
+        return Math.Clamp(v, min, max);
     }
 
     /// <summary>Holds the keys the pad's buttons, triggers and direction buttons stand for.</summary>
@@ -200,6 +257,7 @@ public static partial class Input
     {
         ResetGamepadAndAxes();
         touchMode = false;
+        reportedNonFinite = false;
         tapCount = 0;
         Current.Clear();
         Previous.Clear();

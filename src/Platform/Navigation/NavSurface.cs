@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using System.Diagnostics;
 using System.Numerics;
 
 namespace Engine.AI;
@@ -364,15 +363,15 @@ public sealed class NavSurface
         Push(start, bestH);
     }
 
-    /// <summary>Runs the search until it ends or the clock passes <paramref name="deadline"/> (Stopwatch ticks).
-    /// Returns true when it has ended; then <see cref="ResultNode"/> is the goal or, when the goal cannot be reached,
-    /// the reachable cell nearest to it.</summary>
-    internal bool Continue(long deadline)
+    /// <summary>Runs the search until it ends or <paramref name="budget"/> cells have been expanded (what is left is
+    /// handed back). Returns true when it has ended; then <see cref="ResultNode"/> is the goal or, when the goal cannot
+    /// be reached, the reachable cell nearest to it. The budget counts work, not time, so a run is the same at any
+    /// machine speed.</summary>
+    internal bool Continue(ref int budget)
     {
-        var expanded = 0;
         while (heapCount > 0)
         {
-            if ((++expanded & 63) == 0 && Stopwatch.GetTimestamp() > deadline)
+            if (--budget < 0)
                 return false;
             var node = Pop(out _);
             if (closed[node] == generation)

@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using System.Diagnostics;
 using System.Numerics;
 
 namespace Engine.AI;
@@ -17,6 +16,14 @@ internal sealed class NavigationModule : EngineModule
 
     /// <summary>Path finding time allowed per frame (tests shrink it to spread searches over frames).</summary>
     internal static double PathBudgetMilliseconds = 0.5;
+
+    /// <summary>Cells a search expands in a millisecond (measured: about 6,700 in a level of long walls, 150 ns each).
+    /// The budget is spent in cells rather than read off a clock, so the frame a path arrives in, and so the whole
+    /// game, is the same run after run: a clock made two runs of one level with the same input drift apart.</summary>
+    private const double CellsPerMillisecond = 6500.0;
+
+    /// <summary>However small the budget, a frame expands at least this many cells, so every search ends.</summary>
+    private const int MinCellsPerFrame = 64;
 
     private NavSurface? surface;
     private bool bakeTried;
@@ -113,7 +120,7 @@ internal sealed class NavigationModule : EngineModule
             }
             return;
         }
-        ServeRequests(s, Stopwatch.GetTimestamp() + (long)(PathBudgetMilliseconds * Stopwatch.Frequency / 1000.0));
+        ServeRequests(s, (int)Math.Clamp(PathBudgetMilliseconds * CellsPerMillisecond, MinCellsPerFrame, int.MaxValue));
         walk.Clear();
         walk.AddRange(agents);
         for (var i = 0; i < walk.Count; i++)
@@ -132,8 +139,9 @@ internal sealed class NavigationModule : EngineModule
         }
     }
 
-    /// <summary>Serves queued requests until the queue is empty or the clock passes <paramref name="deadline"/>.</summary>
-    internal void ServeRequests(NavSurface s, long deadline)
+    /// <summary>Serves queued requests until the queue is empty or <paramref name="budget"/> cells have been
+    /// expanded.</summary>
+    internal void ServeRequests(NavSurface s, int budget)
     {
         while (true)
         {
@@ -142,7 +150,7 @@ internal sealed class NavigationModule : EngineModule
                 if (!TryStartNext(s))
                     return;
             }
-            if (!s.Continue(deadline))
+            if (!s.Continue(ref budget))
                 return;
             var agent = inFlight!;
             inFlight = null;
@@ -155,7 +163,7 @@ internal sealed class NavigationModule : EngineModule
                 agent.queued = true;
                 requests.Enqueue(agent);
             }
-            if (Stopwatch.GetTimestamp() > deadline)
+            if (budget <= 0)
                 return;
         }
     }
@@ -219,7 +227,8 @@ internal sealed class NavigationModule : EngineModule
         }
         if (!Begin(s, from, to))
             return false;
-        s.Continue(long.MaxValue);
+        var unlimited = int.MaxValue;
+        s.Continue(ref unlimited);
         Finish(s, from, to, corners);
         return true;
     }

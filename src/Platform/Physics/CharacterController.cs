@@ -95,11 +95,22 @@ public sealed class CharacterController : Collider
     /// the way; returns what was touched.</summary>
     public CollisionFlags Move(Vector3 motion)
     {
-        if (IsDestroyed || !isActiveAndEnabled || !float.IsFinite(motion.X) || !float.IsFinite(motion.Y) || !float.IsFinite(motion.Z))
+        if (IsDestroyed || !isActiveAndEnabled)
             return CollisionFlags.None;
+        if (!PhysicsModule.IsFinite(motion))
+        {
+            PhysicsModule.ReportNonFinite("a character move", this);
+            return CollisionFlags.None;
+        }
         var physics = PhysicsModule.Instance;
         physics.Flush();
         var start = transform.position;
+        if (!PhysicsModule.IsFinite(start))
+        {
+            // Something else put the character at a position that is no number: back to the last good one.
+            PhysicsModule.ReportNonFinite("a character's position", this);
+            transform.position = start = syncedPosition;
+        }
         var wasGrounded = isGrounded;
         var pos = start;
         var flags = CollisionFlags.None;

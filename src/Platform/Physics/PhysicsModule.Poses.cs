@@ -23,7 +23,7 @@ internal sealed partial class PhysicsModule
     internal void PlaceBody(RigidBody body, Vector3 position, Quaternion orientation)
     {
         if (body.Tag is Rigidbody)
-            rigidMoversStale = true;
+            movers.RigidStale = true;
         if (body.MotionType == MotionType.Dynamic || world is null)
         {
             body.Position = position;

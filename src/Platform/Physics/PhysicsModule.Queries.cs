@@ -9,16 +9,13 @@ namespace Engine;
 
 internal sealed partial class PhysicsModule
 {
-    // Query state lives in fields so that the filter delegates are made once: queries run on the main thread only.
-    private int queryMask;
-    private bool queryTriggers;
-    private Collider? queryExclude;
-    private Transform? queryExcludeTree;
-    private Collider? queryOnly;
-
     /// <summary>Queries see only static colliders (level geometry) while set: navigation baking.</summary>
-    internal bool staticOnly;
-    private readonly List<RaycastHit> allList = new();
+    internal bool staticOnly
+    {
+        get => filter.StaticOnly;
+        set => filter.StaticOnly = value;
+    }
+
     private readonly List<IDynamicTreeProxy> overlapCandidates = new();
     private readonly List<Collider> overlapResults = new();
     private readonly SphereShape probeSphere = new(1f);
@@ -28,31 +25,12 @@ internal sealed partial class PhysicsModule
     private void BeginQuery(int mask, QueryTriggerInteraction rule, Collider? exclude = null, Transform? excludeTree = null)
     {
         Flush();
-        queryMask = mask;
-        queryTriggers = Physics.HitsTriggers(rule);
-        queryExclude = exclude;
-        queryExcludeTree = excludeTree;
-        queryOnly = null;
+        filter.Set(mask, rule, exclude, excludeTree);
         sweepPre ??= PreFilter;
         sweepPost ??= static r => r.Lambda > 0f;
     }
 
-    private bool PreFilter(IDynamicTreeProxy proxy) => proxy is IColliderShape s && PreFilter(s.owner);
-
-    private bool PreFilter(Collider c)
-    {
-        if (queryOnly is not null)
-            return c == queryOnly;
-        if (!c.registered || !c.detect || c == queryExclude)
-            return false;
-        if (staticOnly && (c.owner is not null || c.IsCharacter))
-            return false;
-        if (c.isTrigger && !queryTriggers)
-            return false;
-        if ((queryMask & (1 << c.gameObject.layer)) == 0)
-            return false;
-        return queryExcludeTree is null || !c.transform.IsChildOf(queryExcludeTree);
-    }
+    private bool PreFilter(IDynamicTreeProxy proxy) => proxy is IColliderShape s && filter.Accepts(s.owner);
 
     internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int mask,
         QueryTriggerInteraction rule)
@@ -72,10 +50,10 @@ internal sealed partial class PhysicsModule
     internal bool RaycastCollider(Collider c, Ray ray, out RaycastHit hit, float maxDistance)
     {
         BeginQuery(Physics.AllLayers, QueryTriggerInteraction.Collide);
-        queryOnly = c;
+        filter.Only = c;
         hit = default;
         var found = c.registered && RayQuery(ray.origin, ray.direction, maxDistance, out hit);
-        queryOnly = null;
+        filter.Only = null;
         return found;
     }
 
@@ -85,70 +63,68 @@ internal sealed partial class PhysicsModule
         if (!(maxDistance > 0f) || direction.LengthSquared() < 1e-12f || !IsFinite(origin))
             return false;
         var dir = Vector3.Normalize(direction);
-        if (!WalkRay(origin, dir, maxDistance, all: false) || bestCollider is not { } c)
+        if (!WalkRay(origin, dir, maxDistance, all: false) || ray.BestCollider is not { } c)
             return false;
         hit.collider = c;
-        hit.distance = bestLambda;
-        hit.point = origin + dir * bestLambda;
-        hit.normal = Normalized(bestNormal);
+        hit.distance = ray.BestLambda;
+        hit.point = origin + dir * ray.BestLambda;
+        hit.normal = RayWalk.Normalized(ray.BestNormal);
         return true;
     }
 
-    private bool CollectHit(DynamicTree.RayCastResult r)
+    /// <summary>Walks the ray (unit <paramref name="dir"/>) through every shape that passes the query filter: the
+    /// nearest hit is left in <see cref="ray"/>, or with <paramref name="all"/> every hit in its list. Everything
+    /// outside the static grid is tested first: a hit on the ground or a moving body cuts the grid walk short.</summary>
+    private bool WalkRay(Vector3 origin, Vector3 dir, float maxDistance, bool all)
     {
-        if (r.Lambda <= 0f || r.Entity is not IColliderShape s)
-            return false;
-        var c = s.owner;
-        for (var i = 0; i < allList.Count; i++)
+        if (rayGrid.Dirty)
         {
-            if (allList[i].collider == c)
-            {
-                if (r.Lambda < allList[i].distance)
-                    allList[i] = MakeHit(c, r.Lambda, r.Normal);
-                return false;
-            }
+            rayGrid.Rebuild(ownBodies);
+            movers.Dirty = true;
         }
-        allList.Add(MakeHit(c, r.Lambda, r.Normal));
-        return false;
+        movers.Refresh(rayGrid.Loose, rigidbodies);
+        ray.Begin(origin, dir, maxDistance, all);
+        if (filter.Only is { } only)
+        {
+            // One collider: its own shapes, at their live poses.
+            var own = only.shapes;
+            for (var k = 0; k < own.Count; k++)
+                ray.TestShape(own[k]);
+            return ray.BestShape is not null;
+        }
+        rayGrid.TestOversized(ray);
+        movers.Walk(ray);
+        rayGrid.Walk(ray);
+        return ray.BestShape is not null || ray.Hits.Count > 0;
     }
 
-    private Vector3 allOrigin;
-    private Vector3 allDirection;
-
-    private RaycastHit MakeHit(Collider c, float lambda, JVector normal) => new()
-    {
-        collider = c,
-        distance = lambda,
-        point = allOrigin + allDirection * lambda,
-        normal = Normalized(normal),
-    };
+    private static readonly Comparison<RaycastHit> NearestFirst = static (a, b) => a.distance.CompareTo(b.distance);
 
     internal RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int mask, QueryTriggerInteraction rule)
     {
         RaycastAllInto(origin, direction, maxDistance, mask, rule);
-        return allList.ToArray();
+        return ray.Hits.ToArray();
     }
 
     internal int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int mask, QueryTriggerInteraction rule,
         RaycastHit[] results)
     {
         RaycastAllInto(origin, direction, maxDistance, mask, rule);
-        var n = Math.Min(results.Length, allList.Count);
+        var hits = ray.Hits;
+        var n = Math.Min(results.Length, hits.Count);
         for (var i = 0; i < n; i++)
-            results[i] = allList[i];
+            results[i] = hits[i];
         return n;
     }
 
     private void RaycastAllInto(Vector3 origin, Vector3 direction, float maxDistance, int mask, QueryTriggerInteraction rule)
     {
-        allList.Clear();
+        ray.Hits.Clear();
         BeginQuery(mask, rule);
         if (!(maxDistance > 0f) || direction.LengthSquared() < 1e-12f || !IsFinite(origin))
             return;
-        allOrigin = origin;
-        allDirection = Vector3.Normalize(direction);
-        WalkRay(origin, allDirection, maxDistance, all: true);
-        allList.Sort(static (a, b) => a.distance.CompareTo(b.distance));
+        WalkRay(origin, Vector3.Normalize(direction), maxDistance, all: true);
+        ray.Hits.Sort(NearestFirst);
     }
 
     internal bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance,
@@ -205,7 +181,7 @@ internal sealed partial class PhysicsModule
         hit.collider = c;
         hit.distance = lambda;
         hit.point = pointB;
-        hit.normal = -Normalized(normal);
+        hit.normal = -RayWalk.Normalized(normal);
     }
 
     internal Collider[] OverlapSphere(Vector3 position, float radius, int mask, QueryTriggerInteraction rule)
@@ -326,11 +302,5 @@ internal sealed partial class PhysicsModule
             return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
         var axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, up));
         return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(d));
-    }
-
-    private static Vector3 Normalized(JVector v)
-    {
-        Vector3 n = v;
-        return n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.Zero;
     }
 }

@@ -29,6 +29,14 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
     private readonly List<IFixedStepParticipant> participants = new();
     private int syncedFrame = -1;
 
+    // Rays walk the static grid and the movers' grid with one walk state and one filter.
+    private readonly QueryFilter filter = new();
+    private readonly RayWalk ray;
+    private readonly StaticRayGrid rayGrid = new();
+    private readonly MoverGrid movers = new();
+
+    private PhysicsModule() => ray = new RayWalk(filter);
+
     /// <summary>The current world, created on first use.</summary>
     public World World => world ??= CreateWorld();
 
@@ -127,7 +135,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
             body.AngularVelocity = rb.StoredAngularVelocity;
         }
         rigidbodies.Add(rb);
-        moverIndexDirty = true;
+        movers.Dirty = true;
         var found = rb.GetComponentsInChildren<Collider>();
         foreach (var c in found)
         {
@@ -147,7 +155,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         rb.StoreVelocities();
         rb.registered = false;
         rigidbodies.Remove(rb);
-        moverIndexDirty = true;
+        movers.Dirty = true;
         dirtyBodies.Remove(rb);
         var members = rb.colliders.ToArray();
         rb.colliders.Clear();
@@ -271,7 +279,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
     private void FlushBody(Rigidbody rb)
     {
         rb.shapesDirty = false;
-        moverIndexDirty = true;
+        movers.Dirty = true;
         var body = rb.body;
         if (body is null || !body.IsValid)
             return;
@@ -454,7 +462,37 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         c.PlaceOwnBody(c.syncedPosition, Quaternion.Identity);
     }
 
-    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    internal static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+
+    private static bool reportedNonFinite;
+
+    /// <summary>Logs, once per run, that a pose or move that is not a finite number was refused.</summary>
+    internal static void ReportNonFinite(string what, EngineObject? context)
+    {
+        if (reportedNonFinite)
+            return;
+        reportedNonFinite = true;
+        Debug.LogWarning($"Physics: {what} was not a finite number and was refused; the last good state is kept (reported once).", context);
+    }
+
+    /// <summary>Both ray grids are rebuilt before the next ray (static colliders came, went or were reshaped).</summary>
+    private void MarkRayIndexDirty()
+    {
+        rayGrid.Dirty = true;
+        movers.Dirty = true;
+    }
+
+    /// <summary>Takes a collider that leaves the world out of both ray grids without rebuilding them.</summary>
+    private void RemoveFromRayIndex(Collider c)
+    {
+        movers.Remove(c);
+        rayGrid.Remove(c);
+    }
+
+    /// <summary>A collider tested from the movers' grid was placed.</summary>
+    internal void MoveMover(Collider c) => movers.Move(c);
 
     // ----- stepping -----
 
@@ -493,6 +531,12 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
             var t = c.transform;
             var p = t.position;
             var r = t.rotation;
+            if (!IsFinite(p) || !IsFinite(r))
+            {
+                // A pose that is no number never reaches the simulation: the body stays where it last was.
+                ReportNonFinite("a collider's pose", c);
+                continue;
+            }
             if (c.NeedsRebuild || t.lossyScale != c.syncedScale)
             {
                 c.syncedScale = t.lossyScale;
@@ -516,8 +560,15 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         {
             var rb = rigidbodies[i];
             var t = rb.transform;
-            if (t.position != rb.syncedPosition || t.rotation != rb.syncedRotation)
+            if (t.position == rb.syncedPosition && t.rotation == rb.syncedRotation)
+                continue;
+            if (IsFinite(t.position) && IsFinite(t.rotation))
                 Teleport(rb);
+            else
+            {
+                ReportNonFinite("a rigid body's pose", rb);
+                t.SetPositionAndRotation(rb.syncedPosition, rb.syncedRotation);
+            }
         }
     }
 
@@ -552,7 +603,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         if (rigidbodies.Count > 0)
         {
             w.Step(dt, false);
-            rigidMoversStale = true;
+            movers.RigidStale = true;
         }
         for (var i = 0; i < rigidbodies.Count; i++)
             FinishBody(rigidbodies[i]);
@@ -581,6 +632,16 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         {
             var pos = (Vector3)body.Position;
             var rot = (Quaternion)body.Orientation;
+            if (rb.moveTarget is { } aim && !IsFinite(aim))
+            {
+                ReportNonFinite("a kinematic move", rb);
+                rb.moveTarget = null;
+            }
+            if (rb.rotateTarget is { } turn && !IsFinite(turn))
+            {
+                ReportNonFinite("a kinematic turn", rb);
+                rb.rotateTarget = null;
+            }
             body.Velocity = rb.moveTarget is { } target ? (target - pos) / dt : Vector3.Zero;
             if (rb.rotateTarget is { } goal)
             {
@@ -599,6 +660,12 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         }
         if (!body.IsActive)
             return;
+        if (!IsFinite((Vector3)body.Velocity) || !IsFinite((Vector3)body.AngularVelocity))
+        {
+            ReportNonFinite("a rigid body's velocity", rb);
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+        }
         if (rb.drag > 0f)
             body.Velocity = (Vector3)body.Velocity * (1f / (1f + rb.drag * dt));
         if (rb.angularDrag > 0f)
@@ -624,6 +691,17 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
             // would only mark every child transform stale.
             if (!moved && t.position == rb.syncedPosition && t.rotation == rb.syncedRotation)
                 return;
+        }
+        if (!IsFinite((Vector3)body.Position) || !IsFinite((Quaternion)body.Orientation)
+            || !IsFinite((Vector3)body.Velocity) || !IsFinite((Vector3)body.AngularVelocity))
+        {
+            // The step gave no number (a velocity or force that was none): back to the last good pose, at rest.
+            ReportNonFinite("a rigid body's step", rb);
+            Instance.PlaceBody(body, rb.syncedPosition, rb.syncedRotation);
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            t.SetPositionAndRotation(rb.syncedPosition, rb.syncedRotation);
+            return;
         }
         t.SetPositionAndRotation(body.Position, body.Orientation);
         rb.syncedPosition = t.position;
@@ -676,6 +754,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
 
     public override void Reset()
     {
+        reportedNonFinite = false;
         Physics.ResetSettings();
         RebuildWorld();
     }

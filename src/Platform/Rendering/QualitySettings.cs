@@ -6,11 +6,15 @@ namespace Engine.Rendering;
 /// <summary>
 /// The three quality levels: 0 low (no anti-aliasing, blob shadows, short draw distance, the 3D view at 75 %
 /// resolution), 1 medium, 2 high (shadow map, full draw distance). The level starts at medium; the app's
-/// --quality flag and the game's settings menu change it.
+/// --quality flag sets it for one run, and a player's choice in the game (<see cref="Choose"/>) is stored under
+/// <see cref="StoredKey"/>, which the app reads at start (<see cref="ApplyStoredChoice"/>).
 /// </summary>
 public static class QualitySettings
 {
     public const int DefaultLevel = 1;
+
+    /// <summary>The stored setting that keeps the player's chosen level across runs.</summary>
+    public const string StoredKey = "quality";
 
     private static readonly QualityLevel[] Levels =
     {
@@ -41,6 +45,20 @@ public static class QualitySettings
             return;
         level = clamped;
         changed?.Invoke(level);
+    }
+
+    /// <summary>A player's choice: sets the level and stores it for the next start.</summary>
+    public static void Choose(int index)
+    {
+        SetQualityLevel(index);
+        Prefs.SetInt(StoredKey, level);
+    }
+
+    /// <summary>Sets the level the player chose in an earlier run, if one is stored (clamped to the levels).</summary>
+    public static void ApplyStoredChoice()
+    {
+        if (Prefs.HasKey(StoredKey))
+            SetQualityLevel(Prefs.GetInt(StoredKey, DefaultLevel, 0, Levels.Length - 1));
     }
 
     internal static void Reset() => level = DefaultLevel;

@@ -30,8 +30,9 @@ internal static class Coroutines
     public static Coroutine Start(Behaviour owner, IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
+        owner.ThrowIfDead("StartCoroutine");
         var co = new Coroutine(owner, routine);
-        if (owner.IsDestroyed || !owner.gameObject.activeInHierarchy)
+        if (!owner.gameObject.activeInHierarchy)
         {
             Debug.LogError($"Routine couldn't be started because the game object '{owner.name}' is inactive.");
             co.isRunning = false;

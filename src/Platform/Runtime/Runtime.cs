@@ -16,6 +16,7 @@ public static class Runtime
 
     private static readonly List<EngineModule> Modules = new();
     private static readonly List<Action> StartupHooks = new();
+    private static readonly List<Action> ResetHooks = new();
     private static float fixedAccumulator;
     private static bool booted;
 
@@ -39,6 +40,17 @@ public static class Runtime
                 return t;
         }
         return null;
+    }
+
+    /// <summary>Adds a hook that puts process-wide state of the game's own back to its start (its shared input state,
+    /// its static flags) whenever the runtime is reset to a clean slate: every headless host's reset, before a
+    /// test. The game adds its hook once, from its start-up; a hook already added is not added again. Hooks run after
+    /// the engine's own state is reset, in the order they were added; one that throws is logged and the rest
+    /// run.</summary>
+    public static void AddResetHook(Action hook)
+    {
+        if (!ResetHooks.Contains(hook))
+            ResetHooks.Add(hook);
     }
 
     /// <summary>Runs the start-up hooks once per process, before the first scene is loaded.</summary>
@@ -267,5 +279,16 @@ public static class Runtime
         fixedAccumulator = 0f;
         foreach (var m in Modules)
             m.Reset();
+        foreach (var hook in ResetHooks)
+        {
+            try
+            {
+                hook();
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
+        }
     }
 }

@@ -14,8 +14,19 @@ public abstract partial class Behaviour : Component
 {
     private bool enabledFlag = true;
 
-    internal bool started;
-    internal bool queuedForStart;
+    /// <summary>Start has run.</summary>
+    internal bool started
+    {
+        get => HasLife(LifeState.Started);
+        set => SetLife(LifeState.Started, value);
+    }
+
+    /// <summary>Waiting in the pending Start calls.</summary>
+    internal bool queuedForStart
+    {
+        get => HasLife(LifeState.StartQueued);
+        set => SetLife(LifeState.StartQueued, value);
+    }
     internal BehaviourTraits traits = null!;
 
     /// <summary>Enabled behaviours receive updates while their object is active in the hierarchy.</summary>

@@ -15,10 +15,18 @@ public abstract class Component : EngineObject
     internal long creationId;
 
     /// <summary>Awake has run (or, for an engine component, its creation hook).</summary>
-    internal bool awoken;
+    internal bool awoken
+    {
+        get => HasLife(LifeState.Awake);
+        set => SetLife(LifeState.Awake, value);
+    }
 
     /// <summary>The enable hook has run and the disable hook has not since.</summary>
-    internal bool isLive;
+    internal bool isLive
+    {
+        get => HasLife(LifeState.Live);
+        set => SetLife(LifeState.Live, value);
+    }
 
     public GameObject gameObject => owner ?? throw new InvalidOperationException(
         $"{GetType().Name} is not attached to a game object. Create components with GameObject.AddComponent<T>().");

@@ -11,8 +11,19 @@ public abstract class EngineObject
 {
     private string objectName = "";
 
+    /// <summary>The object's place in its lifecycle.</summary>
+    internal LifeState life;
+
     /// <summary>True once a destruction has been carried out (at the end of the frame it was asked for).</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => (life & LifeState.Destroyed) != 0;
+        internal set => SetLife(LifeState.Destroyed, value);
+    }
+
+    internal bool HasLife(LifeState flag) => (life & flag) != 0;
+
+    internal void SetLife(LifeState flag, bool on) => life = on ? life | flag : life & ~flag;
 
     /// <summary>The object's name; a component's name is its game object's.</summary>
     public virtual string name
@@ -46,11 +57,13 @@ public abstract class EngineObject
     /// <summary>Every live component of type <typeparamref name="T"/> on active objects, in hierarchy order.</summary>
     public static T[] FindObjectsOfType<T>() where T : Component => SceneManager.FindAll<T>();
 
+    /// <summary>The one way every operation refuses a destroyed object: an <see cref="InvalidOperationException"/>
+    /// naming the operation and the object.</summary>
     internal void ThrowIfDead(string operation)
     {
         if (IsDestroyed)
             throw new InvalidOperationException(
-                $"{operation} on '{objectName}', which has been destroyed. Check the object with IsDestroyed (or 'if (obj)') first.");
+                $"{operation} on '{name}', which has been destroyed. Check the object with IsDestroyed (or 'if (obj)') first.");
     }
 
     public override string ToString() => $"{objectName} ({GetType().Name})";

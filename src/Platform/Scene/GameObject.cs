@@ -18,7 +18,12 @@ public sealed class GameObject : EngineObject
     private int layerIndex;
 
     /// <summary>Built inside a scene build or template and not yet brought to life.</summary>
-    internal bool dormant;
+    /// <summary>Built inside a scene or template build that has not been woken yet.</summary>
+    internal bool dormant
+    {
+        get => HasLife(LifeState.Dormant);
+        set => SetLife(LifeState.Dormant, value);
+    }
 
     /// <summary>The scene of a root object; children report their root's.</summary>
     internal Scene? sceneOfRoot;
@@ -81,9 +86,8 @@ public sealed class GameObject : EngineObject
 
     public void SetActive(bool value)
     {
+        ThrowIfDead("SetActive");
         if (activeFlag == value)
-            return;
-        if (IsDestroyed)
             return;
         var was = activeInHierarchy;
         activeFlag = value;

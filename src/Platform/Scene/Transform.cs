@@ -197,6 +197,8 @@ public class Transform : Component
     /// local values are kept. Activation follows the new parent's.</summary>
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
+        gameObject.ThrowIfDead("SetParent");
+        newParent?.gameObject.ThrowIfDead("SetParent of '" + name + "' under it");
         if (newParent == parentTransform)
             return;
         for (var t = newParent; t is not null; t = t.parentTransform)

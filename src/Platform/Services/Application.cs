@@ -42,7 +42,8 @@ public static class Application
         isQuitting = true;
         Runtime.NotifyQuit();
         quitting?.Invoke();
-        Prefs.Save();
+        Prefs.SaveAtQuit();
+        Debug.FlushRepeats();
     }
 
     /// <summary>Hands a web address to the desktop. Only http and https addresses are opened.</summary>

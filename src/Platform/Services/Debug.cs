@@ -7,13 +7,16 @@ namespace Engine;
 
 /// <summary>
 /// The log: records go to the console (errors to the standard error stream), to an optional log file and to
-/// <see cref="logged"/> listeners. The last records are kept in memory for tools and tests.
+/// <see cref="logged"/> listeners. The last records are kept in memory for tools and tests. Repeated records are
+/// folded on the console and in the file (the first few in full, then a count line per interval), and the file is
+/// kept to a bounded size across runs (it rotates).
 /// </summary>
 public static class Debug
 {
     private const int KeptRecords = 2000;
     private static readonly List<LogRecord> Kept = new();
-    private static StreamWriter? file;
+    private static readonly LogFolding Folding = new();
+    private static LogFile? file;
 
     /// <summary>Writes records to the console; tests turn it off.</summary>
     public static bool consoleEnabled { get; set; } = true;
@@ -23,6 +26,10 @@ public static class Debug
 
     /// <summary>The kept records, oldest first.</summary>
     public static IReadOnlyList<LogRecord> records => Kept;
+
+    /// <summary>Error and exception records since the kept records were last cleared, counted even after the oldest
+    /// kept ones made room for newer.</summary>
+    public static int errorCount { get; private set; }
 
     public static void Log(object? message) => Write(LogType.Log, Text(message), null, null);
 
@@ -42,28 +49,62 @@ public static class Debug
     public static void LogException(Exception exception, EngineObject? context) =>
         Write(LogType.Exception, $"{exception.GetType().Name}: {exception.Message}", exception, context);
 
-    /// <summary>Also writes every record to <paramref name="path"/> (appending); null stops writing to a file.</summary>
+    /// <summary>Also writes every record to <paramref name="path"/> (appending); null stops writing to a file. A file
+    /// that cannot be opened is a warning, and the log goes to the console only.</summary>
     public static void SetLogFile(string? path)
     {
+        if (!TrySetLogFile(path, out var error))
+            Write(LogType.Warning, $"The log file '{path}' couldn't be opened ({error}); logging to the console only.", null, null);
+    }
+
+    /// <summary>As <see cref="SetLogFile"/>, but says whether the file could be opened, and why not.</summary>
+    public static bool TrySetLogFile(string? path, out string error)
+    {
+        error = "";
+        FlushRepeats();
         file?.Dispose();
         file = null;
         if (path is null)
-            return;
+            return true;
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full))
+                throw new IOException("it is a folder");
+            var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir))
                 Directory.CreateDirectory(dir);
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            file = LogFile.Open(full);
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Write(LogType.Warning, $"The log file '{path}' couldn't be opened ({e.Message}); logging to the console only.", null, null);
+            error = e.Message;
+            return false;
         }
     }
 
     /// <summary>Forgets the kept records.</summary>
-    public static void ClearRecords() => Kept.Clear();
+    public static void ClearRecords()
+    {
+        Kept.Clear();
+        errorCount = 0;
+        Folding.Clear();
+    }
+
+    /// <summary>Writes the counts of folded repeats not yet written (at quit, and before the log file changes).</summary>
+    public static void FlushRepeats()
+    {
+        foreach (var (type, line) in Folding.Flush(Time.unscaledTime))
+            Out(type, line);
+    }
+
+    /// <summary>Real seconds between two count lines of one repeated record (10 s).</summary>
+    internal static float repeatIntervalSeconds
+    {
+        get => Folding.intervalSeconds;
+        set => Folding.intervalSeconds = value;
+    }
 
     private static string Text(object? message) => message switch
     {
@@ -74,11 +115,34 @@ public static class Debug
 
     private static void Write(LogType type, string message, Exception? exception, EngineObject? context)
     {
+        // The app builds its first scene on a worker while the window opens; both may log.
+        lock (Kept)
+            WriteLocked(type, message, exception, context);
+    }
+
+    private static void WriteLocked(LogType type, string message, Exception? exception, EngineObject? context)
+    {
         var record = new LogRecord(type, message, exception, context, Time.frameCount);
+        if (type is LogType.Error or LogType.Exception)
+            errorCount++;
         if (Kept.Count == KeptRecords)
             Kept.RemoveAt(0);
         Kept.Add(record);
-        var line = record.ToString();
+        if (Folding.Admit(record, Time.unscaledTime, out var before, out var after))
+        {
+            if (before is not null)
+                Out(type, before);
+            Out(type, record.ToString());
+            if (after is not null)
+                Out(type, after);
+        }
+        else if (before is not null)
+            Out(type, before);
+        logged?.Invoke(record);
+    }
+
+    private static void Out(LogType type, string line)
+    {
         if (consoleEnabled)
         {
             if (type == LogType.Log)
@@ -86,7 +150,17 @@ public static class Debug
             else
                 Console.Error.WriteLine(line);
         }
-        file?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:O} {line}"));
-        logged?.Invoke(record);
+        try
+        {
+            file?.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A log file that fails (a full disk) is dropped; the console goes on.
+            file?.Dispose();
+            file = null;
+            if (consoleEnabled)
+                Console.Error.WriteLine($"[Warning] The log file stopped working ({e.Message}); logging to the console only.");
+        }
     }
 }

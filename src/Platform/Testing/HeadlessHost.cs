@@ -15,17 +15,32 @@ public sealed class HeadlessHost : IDisposable
     private static readonly VirtualInputDevice SharedInput = new();
     private static readonly VirtualGamepad SharedPad = new(SharedInput);
     private readonly List<string> openedUrls = new();
+    private readonly bool forRun;
+    private readonly int? runSeed;
 
     /// <param name="seed">The seed of <see cref="Random"/>.</param>
     /// <param name="startupHooks">Run once per process, before the first scene (the game's auto-loader).</param>
     public HeadlessHost(int seed = 1234, params Action[] startupHooks)
+        : this(seed, false, seed, startupHooks)
+    {
+    }
+
+    private HeadlessHost(int seed, bool forRun, int? runSeed, Action[] startupHooks)
     {
         this.seed = seed;
-        Debug.consoleEnabled = false;
+        this.forRun = forRun;
+        this.runSeed = runSeed;
+        Debug.consoleEnabled = forRun;
         Runtime.Boot(startupHooks);
         Runtime.inputDevice = SharedInput;
         Reset();
     }
+
+    /// <summary>A host for a run of the game rather than a test (the app's <c>--headless</c>): the log stays on the
+    /// console, the stored settings the app set up are kept, <see cref="Random"/> is seeded only with a
+    /// <paramref name="seed"/>, and addresses the game opens go to the desktop as in a window.</summary>
+    public static HeadlessHost ForRun(int? seed, params Action[] startupHooks) =>
+        new(seed ?? 0, true, seed, startupHooks);
 
     /// <summary>Real seconds each stepped frame takes; 1/60 s by default.</summary>
     public float frameTime { get; set; } = 1f / 60f;
@@ -49,11 +64,14 @@ public sealed class HeadlessHost : IDisposable
         SharedInput.Reset();
         SharedPad.Reset();
         Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
-        Prefs.UseMemory();
-        Random.InitState(seed);
+        if (!forRun)
+            Prefs.UseMemory();
+        if (runSeed is { } s)
+            Random.InitState(s);
         Debug.ClearRecords();
         openedUrls.Clear();
-        Application.urlOpener = openedUrls.Add;
+        if (!forRun)
+            Application.urlOpener = openedUrls.Add;
         SceneManager.backgroundLoadSeconds = 0.25f;
     }
 
@@ -87,6 +105,19 @@ public sealed class HeadlessHost : IDisposable
     {
         for (var i = 0; i < frames; i++)
             Runtime.Frame(frameTime);
+    }
+
+    /// <summary>Steps up to <paramref name="frames"/> frames, stopping early once the game asks to quit; returns the
+    /// frames stepped.</summary>
+    public int Run(int frames)
+    {
+        var ran = 0;
+        while (ran < frames && !Application.isQuitting)
+        {
+            Runtime.Frame(frameTime);
+            ran++;
+        }
+        return ran;
     }
 
     /// <summary>Steps frames until about <paramref name="seconds"/> of real time have passed.</summary>
@@ -209,5 +240,9 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
-    public void Dispose() => Application.urlOpener = null;
+    public void Dispose()
+    {
+        if (!forRun)
+            Application.urlOpener = null;
+    }
 }

@@ -11,15 +11,12 @@ using Xunit;
 
 namespace Korvath.Game.Tests.Player;
 
-public sealed class FootstepAndHeadBobTests : IDisposable
+public sealed class FootstepAndHeadBobTests
 {
     private readonly HeadlessHost host = GameHost.Create();
     private FootstepSounds steps = null!;
     private AudioSource voice = null!;
 
-    public FootstepAndHeadBobTests() => InputController.Reset();
-
-    public void Dispose() => InputController.Reset();
 
     private void Walker(Vector3 at, FootsetpData? table = null)
     {

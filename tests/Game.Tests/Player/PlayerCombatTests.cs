@@ -7,13 +7,10 @@ using Xunit;
 
 namespace Korvath.Game.Tests.Player;
 
-public sealed class PlayerCombatTests : System.IDisposable
+public sealed class PlayerCombatTests
 {
     private readonly HeadlessHost host = GameHost.Create();
 
-    public PlayerCombatTests() => InputController.Reset();
-
-    public void Dispose() => InputController.Reset();
 
     private PlayerFixtures Armed(int guns = 1, int inHand = 0, System.Action<PlayerFixtures>? configure = null)
     {

@@ -11,13 +11,10 @@ using Xunit;
 namespace Korvath.Game.Tests.Player;
 
 /// <summary>The player as the content builds it, driven through its real animator and the desktop input.</summary>
-public sealed class PlayerContentTests : System.IDisposable
+public sealed class PlayerContentTests
 {
     private readonly HeadlessHost host = GameHost.Create();
 
-    public PlayerContentTests() => InputController.Reset();
-
-    public void Dispose() => InputController.Reset();
 
     /// <summary>Sits next to the player and hears the clip events the animator sends to its object.</summary>
     private sealed class ClipEventSpy : Behaviour

@@ -6,14 +6,11 @@ using Xunit;
 
 namespace Korvath.Game.Tests.Player;
 
-public sealed class PlayerLocomotionTests : System.IDisposable
+public sealed class PlayerLocomotionTests
 {
     private const float Dt = 1f / 60f;
     private readonly HeadlessHost host = GameHost.Create();
 
-    public PlayerLocomotionTests() => InputController.Reset();
-
-    public void Dispose() => InputController.Reset();
 
     private PlayerFixtures Settled(int guns = 1, int inHand = 0)
     {

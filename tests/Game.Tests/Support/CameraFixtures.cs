@@ -37,7 +37,6 @@ internal sealed class CameraScene
     public static CameraScene Load(HeadlessHost host, bool withPlayer = true, bool armed = true, bool playerFirst = true,
         Vector3 playerAt = default, Action? extra = null)
     {
-        InputController.Reset();
         var scene = new CameraScene();
         host.LoadTestScene(() =>
         {

@@ -28,8 +28,6 @@ internal sealed class ScopeScene
     /// <summary>Loads the scene and lets the player settle on the floor and finish drawing the gun in hand.</summary>
     public static ScopeScene Load(HeadlessHost host, WeaponKind kind, float wallDistance = 30f)
     {
-        // The look and move input is process-wide; a test before this one may have left some behind.
-        InputController.Reset();
         var s = new ScopeScene();
         host.LoadTestScene(() =>
         {

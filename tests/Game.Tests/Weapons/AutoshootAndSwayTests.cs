@@ -103,6 +103,5 @@ public sealed class AutoshootAndSwayTests
         player.SetAiming(false);
         host.Step();
         Assert.Equal(rest, gun.localPosition);
-        InputController.Reset();
     }
 }

@@ -14,7 +14,6 @@ public sealed class TouchControlsTests : IDisposable
     public TouchControlsTests()
     {
         Input.touchMode = true;
-        InputController.Reset();
         host.LoadScene("Sandbox");
         host.Step();
     }

@@ -19,7 +19,6 @@ public sealed class DesktopInputTests : IDisposable
     public DesktopInputTests()
     {
         host = GameHost.Create();
-        InputController.Reset();
         jump = () => requests.Add("jump");
         fire = () => requests.Add("fire");
         aim = () => requests.Add("aim");

@@ -20,7 +20,6 @@ public sealed class MobilePanelTests : IDisposable
 
     private void Load(bool driving, bool armed)
     {
-        InputController.Reset();
         host.LoadTestScene(() =>
         {
             player = new GameObject("Player").AddComponent<TestPlayer>();

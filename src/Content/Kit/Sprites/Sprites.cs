@@ -147,7 +147,9 @@ public static class Sprites
             return White(Edge(MathF.Min(body, wave) * size));
         }));
 
-    private static float RoundedBox(Vector2 p, Vector2 half, float r)
+    /// <summary>Signed distance from <paramref name="p"/> to a rounded box of half size <paramref name="half"/> and corner
+    /// radius <paramref name="r"/> centred on the origin (negative inside).</summary>
+    internal static float RoundedBox(Vector2 p, Vector2 half, float r)
     {
         var q = Vector2.Abs(p) - half + new Vector2(r);
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;

@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Engine;
 
 namespace Korvath;
 
@@ -63,9 +64,9 @@ public partial class EnemyBehaviour
         /// it is frozen.</summary>
         public Vector3 GetShootPoint()
         {
-            if (canLookAtPlayer && host.player)
+            if (canLookAtPlayer && host.player.Exists())
             {
-                var p = host.player!;
+                var p = host.player;
                 lastShootPoint = p.GetPosition() + (p.IsCrouching ? playerCrouchOffset : playerStandOffset);
             }
             return lastShootPoint;

@@ -31,8 +31,8 @@ public partial class EnemyBehaviour
 
         private void UpdateDestination()
         {
-            if (host.player)
-                host.SetDestination(host.player!.GetPosition());
+            if (host.player.Exists())
+                host.SetDestination(host.player.GetPosition());
         }
 
         private bool IsPlayerLost() =>

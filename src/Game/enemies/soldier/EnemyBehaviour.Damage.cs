@@ -14,9 +14,9 @@ public partial class EnemyBehaviour
             return;
         hp -= bullet.damage * damageMultiplier;
         RaiseHpChanged();
-        if (BloodEffect)
+        if (BloodEffect.Exists())
         {
-            BloodEffect!.transform.position = bullet.transform.position;
+            BloodEffect.transform.position = bullet.transform.position;
             BloodEffect.Stop();
             BloodEffect.Play();
         }
@@ -37,7 +37,7 @@ public partial class EnemyBehaviour
     /// <summary>A vehicle ran into the soldier: it dies only while the player is driving.</summary>
     public virtual void OnVehicleCollision()
     {
-        if (player && player!.IsDrivingVehicle && deathState is not null)
+        if (player.Exists() && player.IsDrivingVehicle && deathState is not null)
             ChangeState(deathState);
     }
 
@@ -53,8 +53,8 @@ public partial class EnemyBehaviour
         if (Prefs.GetInt(totalMoneyKey, 0) < dusmansayisi)
             return;
         Debug.Log("bölüm tamamlandı", this);
-        if (finish)
-            finish!.SetActive(true);
+        if (finish.Exists())
+            finish.SetActive(true);
         else
             Debug.LogError("EnemyBehaviour: the kill target is reached but there is no finish object to switch on.", this);
         Prefs.DeleteKey(totalMoneyKey);

@@ -45,8 +45,8 @@ public partial class EnemyBehaviour
 
             host.RaiseDied();
             Events.EnemyKilled.Call(host);
-            if (host.BloodEffect)
-                Destroy(host.BloodEffect!.gameObject, host.BloodEffect.main.duration);
+            if (host.BloodEffect.Exists())
+                Destroy(host.BloodEffect.gameObject, host.BloodEffect.main.duration);
             Destroy(host.gameObject, death.EnemyDieTime);
         }
     }

@@ -13,13 +13,13 @@ public partial class EnemyBehaviour
         public EnemyBehaviourDebugFriend(EnemyBehaviour enemy) => this.enemy = enemy;
 
         /// <summary>The start of the last sight line (the eye).</summary>
-        public Vector3 GetVisionPos() => enemy.visionPos;
+        public Vector3 GetVisionPos() => enemy.perception.visionPos;
 
         /// <summary>The end of the last sight line: the player's feet + (0, 1, 0).</summary>
-        public Vector3 GetPlayerVisionPos() => enemy.playerPos;
+        public Vector3 GetPlayerVisionPos() => enemy.perception.playerPos;
 
         /// <summary>What the last sight line hit.</summary>
-        public RaycastHit GetHitPos() => enemy.playerRaycastHit;
+        public RaycastHit GetHitPos() => enemy.perception.playerRaycastHit;
 
         public bool IsAttacking() => enemy.attackState is not null && enemy.currentState == enemy.attackState;
     }

@@ -16,12 +16,8 @@ public partial class EnemyBehaviour
 
         public override void OnUpdate()
         {
-            if (host.CanChangeStateToSearch())
-                host.ChangeState(host.searchState!);
-            else if (host.CanChangeStateToChase())
-                host.ChangeState(host.chaseState!);
-            else if (host.CanChangeStateToAttack())
-                host.ChangeState(host.attackState!);
+            if (EnemyStateSteps.FromIdle(host, host.searchState, host.chaseState, host.attackState) is { } next)
+                host.ChangeState(next);
         }
     }
 }

@@ -1,5 +1,4 @@
 using System;
-using System.Numerics;
 
 namespace Korvath;
 
@@ -31,12 +30,8 @@ public partial class EnemyBehaviour
         public override void OnUpdate()
         {
             host.FacePath();
-            if (host.CanChangeStateToAttack())
-                host.ChangeState(host.attackState!);
-            else if (host.CanChangeStateToChase())
-                host.ChangeState(host.chaseState!);
-            else if (host.CanChangeStateToSearch())
-                host.ChangeState(host.searchState!);
+            if (EnemyStateSteps.FromPatrol(host, host.searchState, host.chaseState, host.attackState) is { } next)
+                host.ChangeState(next);
             else if (IsNearDestination())
             {
                 var waypoints = host.PatrollingSettings.Waypoints;
@@ -74,16 +69,8 @@ public partial class EnemyBehaviour
             host.SetForwardAnimatorParameter(0f);
         }
 
-        /// <summary>Walks on after <paramref name="time"/> seconds. A wait still pending is dropped first, so when
-        /// arrival repeats (a one-waypoint route, waypoints closer than the arrival distance) at most one lives.</summary>
-        private void MoveAfterTime(float time)
-        {
-            host.KillSequence(WaitSequenceID, false);
-            host.Sequence(host.Delay(time), host.OnFinish(move)).SetId(WaitSequenceID);
-        }
+        private void MoveAfterTime(float time) => EnemyStateSteps.MoveAfter(host, WaitSequenceID, time, move);
 
-        private bool IsNearDestination() =>
-            host.navmeshAgent is { } agent
-            && Vector3.Distance(agent.destination, host.transform.position) < MinStopDistance;
+        private bool IsNearDestination() => host.Steering.IsNear(host.transform.position, MinStopDistance);
     }
 }

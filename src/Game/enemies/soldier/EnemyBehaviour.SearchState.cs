@@ -45,29 +45,17 @@ public partial class EnemyBehaviour
 
         private void RecalculateDestination()
         {
-            if (!host.player)
+            if (!host.player.Exists())
                 return;
-            playerPosition = host.player!.GetPosition();
+            playerPosition = host.player.GetPosition();
             host.SetDestination(playerPosition);
         }
 
-        private bool CanChangeStateToIdle()
-        {
-            if (Vector3.Distance(playerPosition, host.GetPosition()) > stopDistance)
-                return false;
-            return !host.IsPlayerNoticedByRaycast() || host.GetDistanceToPlayer() >= host.MaxPlayerDetectionRadius;
-        }
+        private bool CanChangeStateToIdle() => EnemyStateSteps.SearchReached(host, playerPosition, stopDistance, host.MaxPlayerDetectionRadius);
 
         /// <summary>Counts down while an attack holds and restarts the count on any frame it does not.</summary>
-        private bool CanChangeStateToAttack()
-        {
-            if (host.CanChangeStateToAttack())
-                expiredTimeToAttackState -= Time.deltaTime;
-            else
-                expiredTimeToAttackState = timeToStop;
-            return expiredTimeToAttackState < 0f;
-        }
+        private bool CanChangeStateToAttack() => EnemyStateSteps.AttackHeld(host, ref expiredTimeToAttackState, timeToStop);
 
-        private bool IsNeedRecalculation() => host.IsPlayerNoiseDetected() && !host.IsPlayerNoticedByRaycast();
+        private bool IsNeedRecalculation() => EnemyStateSteps.FollowsNoise(host);
     }
 }

@@ -16,7 +16,7 @@ namespace Korvath;
 /// <see cref="Events.EnemyCreated"/> is raised and <see cref="Events.PlayerDied"/> is followed. Every frame the
 /// current state updates, then gravity; after the animation pose, the spine is turned to the aim point.
 /// </summary>
-public partial class EnemyBehaviour : Base
+public partial class EnemyBehaviour : Base, IEnemySenses
 {
     /// <summary>Navigation speed of every moving state, m/s.</summary>
     public const float MaxRunSpeed = 5f;
@@ -164,7 +164,7 @@ public partial class EnemyBehaviour : Base
             Debug.LogError("EnemyBehaviour: there is no CharacterController on the soldier.", this);
         if (navmeshAgent is null)
             Debug.LogError("EnemyBehaviour: there is no NavMeshAgent on the soldier, so it cannot walk.", this);
-        if (!player)
+        if (!player.Exists())
             Debug.LogError("EnemyBehaviour: there is no player in the scene.", this);
         var waypoints = PatrollingSettings.Waypoints;
         for (var i = 0; i < waypoints.Length; i++)
@@ -200,24 +200,18 @@ public partial class EnemyBehaviour : Base
             ChangeState(playerDiedState);
     }
 
+    private EnemySteering? steering;
+
+    /// <summary>The enemies' shared turning and walking, on this soldier and its agent.</summary>
+    private EnemySteering Steering => EnemySteering.Of(ref steering, transform, navmeshAgent);
+
     /// <summary>Turns part of the way towards <paramref name="lookAt"/> (full 3D, so it pitches too): the fraction
     /// frame time × <paramref name="lerp"/>, at most the whole way. A point at the soldier's own position is no
     /// direction and leaves the rotation alone.</summary>
-    public void LookAtLerp(Vector3 lookAt, float lerp)
-    {
-        var direction = lookAt - transform.position;
-        if (direction.LengthSquared() < 1e-10f)
-            return;
-        var facing = Quaternion.LookRotation(direction, Vector3.UnitY);
-        transform.rotation = Quaternion.Slerp(transform.rotation, facing, Mathf.Clamp01(Time.deltaTime * lerp));
-    }
+    public void LookAtLerp(Vector3 lookAt, float lerp) => Steering.LookAtLerp(lookAt, lerp);
 
     /// <summary>Turns towards the navigation agent's next corner.</summary>
-    private void FacePath()
-    {
-        if (navmeshAgent is not null)
-            LookAtLerp(navmeshAgent.steeringTarget, 5f);
-    }
+    private void FacePath() => Steering.FacePath();
 
     /// <summary>Blends "Forward" from where it is to <paramref name="value"/> over 0.3 s, replacing a blend that is
     /// still running.</summary>
@@ -247,29 +241,13 @@ public partial class EnemyBehaviour : Base
         Sequence(Engine.Tweening.Tweens.To(getter, setter, value, AnimParamBlendSeconds)).SetId(sequenceId);
     }
 
-    public void StopNavMeshAgent()
-    {
-        if (navmeshAgent is null)
-            return;
-        navmeshAgent.isStopped = true;
-        navmeshAgent.velocity = Vector3.Zero;
-    }
+    public void StopNavMeshAgent() => Steering.Stop();
 
-    public void ResumeNavMeshAgent()
-    {
-        if (navmeshAgent is not null)
-            navmeshAgent.isStopped = false;
-    }
+    public void ResumeNavMeshAgent() => Steering.Resume();
 
-    private void SetRunSpeed()
-    {
-        if (navmeshAgent is null)
-            return;
-        navmeshAgent.speed = MaxRunSpeed;
-        navmeshAgent.acceleration = MaxRunAcceleration;
-    }
+    private void SetRunSpeed() => Steering.SetSpeed(MaxRunSpeed, MaxRunAcceleration);
 
-    private void SetDestination(Vector3 destination) => navmeshAgent?.SetDestination(destination);
+    private void SetDestination(Vector3 destination) => Steering.SetDestination(destination);
 
     private void UpdateGravity() => EnemyGravity.Step(characterController);
 

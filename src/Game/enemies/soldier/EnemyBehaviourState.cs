@@ -2,13 +2,7 @@ namespace Korvath;
 
 /// <summary>One state of a soldier, bound to its soldier for the soldier's whole life; its fields keep their values
 /// between visits.</summary>
-public abstract class EnemyBehaviourState
+public abstract class EnemyBehaviourState : EnemyState<EnemyBehaviour>
 {
-    protected readonly EnemyBehaviour host;
-
-    protected EnemyBehaviourState(EnemyBehaviour host) => this.host = host;
-
-    public virtual void OnEnter() { }
-    public virtual void OnExit() { }
-    public virtual void OnUpdate() { }
+    protected EnemyBehaviourState(EnemyBehaviour host) : base(host) { }
 }

@@ -46,14 +46,14 @@ public class EnemyWeapon : Base
 
         CanShoot = false;
         DelayAction(ShootFrequency, canShootNow ??= () => CanShoot = true, false);
-        if (FireSound)
+        if (FireSound.Exists())
         {
-            FireSound!.Stop();
+            FireSound.Stop();
             FireSound.Play();
         }
-        if (FireParticleSystem)
+        if (FireParticleSystem.Exists())
         {
-            FireParticleSystem!.Stop();
+            FireParticleSystem.Stop();
             FireParticleSystem.Play();
         }
 

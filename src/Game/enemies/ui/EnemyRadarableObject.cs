@@ -1,25 +1,18 @@
 using Brenmoor;
-using Korvath.UI;
 
 namespace Korvath;
 
 /// <summary>A soldier's marker on the radar, removed at the moment the soldier dies (not when its body is removed).
 /// Deaths of others are ignored.</summary>
-public sealed class EnemyRadarableObject : RadarableObject
+public sealed class EnemyRadarableObject : EnemyRadarMarker<EnemyBehaviour>
 {
     public EnemyBehaviour? enemy;
 
-    protected override void Awake()
+    protected override EnemyBehaviour? Tracked
     {
-        enemy = GetComponent<EnemyBehaviour>();
-        Events.EnemyKilled += OnEnemyKilled;
+        get => enemy;
+        set => enemy = value;
     }
 
-    protected override void OnDestroy() => Events.EnemyKilled -= OnEnemyKilled;
-
-    public void OnEnemyKilled(EnemyBehaviour killed)
-    {
-        if (killed == enemy)
-            DestroyRadarableObject();
-    }
+    protected override Event<EnemyBehaviour> Killed => Events.EnemyKilled;
 }

@@ -1,25 +1,18 @@
 using Brenmoor;
-using Korvath.UI;
 
 namespace Korvath;
 
 /// <summary>A zombie's marker on the radar, removed at the moment the zombie dies (not when its body is removed).
 /// Deaths of others are ignored.</summary>
-public sealed class ZombieRadarableObject : RadarableObject
+public sealed class ZombieRadarableObject : EnemyRadarMarker<ZombieBehaviour>
 {
     public ZombieBehaviour? zombie;
 
-    protected override void Awake()
+    protected override ZombieBehaviour? Tracked
     {
-        zombie = GetComponent<ZombieBehaviour>();
-        Events.ZobmieKilled += OnEnemyKilled;
+        get => zombie;
+        set => zombie = value;
     }
 
-    protected override void OnDestroy() => Events.ZobmieKilled -= OnEnemyKilled;
-
-    public void OnEnemyKilled(ZombieBehaviour killed)
-    {
-        if (killed == zombie)
-            DestroyRadarableObject();
-    }
+    protected override Event<ZombieBehaviour> Killed => Events.ZobmieKilled;
 }

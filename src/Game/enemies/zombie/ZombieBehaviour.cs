@@ -15,7 +15,7 @@ namespace Korvath;
 /// the current state every frame. The blow itself, <see cref="OnAttack"/>, is called by the attack animation at the
 /// moment of impact. Distances are metres, speeds metres per second, angles degrees.
 /// </summary>
-public partial class ZombieBehaviour : Base
+public partial class ZombieBehaviour : Base, IEnemySenses
 {
     public const float MaxWalkSpeed = 2f;
     public const float MaxRunSpeed = 3f;
@@ -82,14 +82,6 @@ public partial class ZombieBehaviour : Base
 
     /// <summary>Raised when the death state is entered.</summary>
     public event Action? onDied;
-
-    private bool cachedIsPlayerRaycasted;
-    private int cachedRaycastFrame = -1;
-    private Vector3 visionPos;
-    private Vector3 playerPos;
-    private RaycastHit playerRaycastHit;
-    private bool cachedIsPlayerInFOV;
-    private int cachedFOVFrame = -1;
 
     private bool statesCreated;
     private bool reportedNoPlayer;
@@ -174,7 +166,7 @@ public partial class ZombieBehaviour : Base
     /// player is reported once.</summary>
     private bool HasPlayer()
     {
-        if (player is { IsDestroyed: false })
+        if (player.Exists())
             return true;
         player = PlayerBehaviour.GetInstance();
         if (player is not null)
@@ -242,7 +234,7 @@ public partial class ZombieBehaviour : Base
             return;
         hp -= bullet.damage * damageMultiplier;
         RaiseHpChanged();
-        if (bloodEffect is not null)
+        if (bloodEffect.Exists())
         {
             bloodEffect.transform.position = bullet.transform.position;
             bloodEffect.Stop();
@@ -263,8 +255,8 @@ public partial class ZombieBehaviour : Base
     public virtual void OnVehicleCollision()
     {
         CreateStates();
-        var p = player is { IsDestroyed: false } ? player : PlayerBehaviour.GetInstance();
-        if (p is not null && p.IsDrivingVehicle)
+        var p = player.Exists() ? player : PlayerBehaviour.GetInstance();
+        if (p.Exists() && p.IsDrivingVehicle)
             ChangeState(deathState!);
     }
 

@@ -28,6 +28,9 @@ public sealed class ZombieSpacing : Behaviour
 
     private static int nextSerial;
 
+    /// <summary>Numbers zombies from the start again, for the runtime's reset to a clean slate.</summary>
+    internal static void ResetOrder() => nextSerial = 0;
+
     private NavMeshAgent? agent;
     private int serial;
 

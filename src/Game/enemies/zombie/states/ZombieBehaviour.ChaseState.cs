@@ -32,7 +32,7 @@ public partial class ZombieBehaviour
 
         private void UpdateDestination()
         {
-            if (host.player is not null)
+            if (host.player.Exists())
                 host.SetAgentDestination(host.player.GetPosition());
         }
 

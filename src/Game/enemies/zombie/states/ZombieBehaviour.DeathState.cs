@@ -1,4 +1,5 @@
 using Brenmoor;
+using Engine;
 
 namespace Korvath;
 
@@ -18,8 +19,8 @@ public partial class ZombieBehaviour
             host.animator?.SetTrigger(DeathHash);
             host.RaiseDied();
             Events.ZobmieKilled.Call(host);
-            if (host.bloodEffect is { IsDestroyed: false } blood)
-                Destroy(blood.gameObject, blood.main.duration);
+            if (host.bloodEffect.Exists())
+                Destroy(host.bloodEffect.gameObject, host.bloodEffect.main.duration);
             Destroy(host.gameObject, host.dieTime);
         }
     }

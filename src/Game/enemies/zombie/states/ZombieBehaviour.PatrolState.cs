@@ -28,12 +28,8 @@ public partial class ZombieBehaviour
         public override void OnUpdate()
         {
             host.FacePath();
-            if (host.CanChangeStateToAttack())
-                host.ChangeState(host.attackState!);
-            else if (host.CanChangeStateToChase())
-                host.ChangeState(host.chaseState!);
-            else if (host.CanChangeStateToSearch())
-                host.ChangeState(host.searchState!);
+            if (EnemyStateSteps.FromPatrol(host, host.searchState, host.chaseState, host.attackState) is { } next)
+                host.ChangeState(next);
             else if (IsNearDestination())
             {
                 var wait = host.waypoints[destinationIndex].WaitTime;
@@ -73,14 +69,8 @@ public partial class ZombieBehaviour
             host.SetAnimatorBool(WalkHash, false);
         }
 
-        /// <summary>Walks on after <paramref name="time"/> seconds. A wait already running is dropped first, so
-        /// a route whose stops lie within the arrival distance keeps one wait alive, not one more per frame.</summary>
-        private void MoveAfterTime(float time)
-        {
-            host.KillSequence(WaitSequenceID, false);
-            host.Sequence(host.Delay(time), host.OnFinish(move)).SetId(WaitSequenceID);
-        }
+        private void MoveAfterTime(float time) => EnemyStateSteps.MoveAfter(host, WaitSequenceID, time, move);
 
-        private bool IsNearDestination() => System.Numerics.Vector3.Distance(host.AgentDestination, host.GetPosition()) < MinStopDistance;
+        private bool IsNearDestination() => host.IsNearDestination(MinStopDistance);
     }
 }

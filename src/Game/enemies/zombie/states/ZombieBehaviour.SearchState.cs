@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 
 namespace Korvath;
 
@@ -44,26 +45,15 @@ public partial class ZombieBehaviour
 
         private void RecalculateDestination()
         {
-            playerPosition = host.player?.GetPosition() ?? host.GetPosition();
+            playerPosition = host.player.Exists() ? host.player.GetPosition() : host.GetPosition();
             host.SetAgentDestination(playerPosition);
         }
 
-        private bool CanChangeStateToIdle()
-        {
-            if (Vector3.Distance(playerPosition, host.GetPosition()) > stopDistance)
-                return false;
-            return !host.IsPlayerNoticedByRaycast() || host.GetDistanceToPlayer() >= host.playerDetectionRadius;
-        }
+        private bool CanChangeStateToIdle() => EnemyStateSteps.SearchReached(host, playerPosition, stopDistance, host.playerDetectionRadius);
 
-        private bool CanChangeStateToAttack()
-        {
-            if (host.CanChangeStateToAttack())
-                expiredTimeToAttackState -= Engine.Time.deltaTime;
-            else
-                expiredTimeToAttackState = timeToStop;
-            return expiredTimeToAttackState < 0f;
-        }
+        /// <summary>Counts down while an attack holds and restarts the count on any frame it does not.</summary>
+        private bool CanChangeStateToAttack() => EnemyStateSteps.AttackHeld(host, ref expiredTimeToAttackState, timeToStop);
 
-        private bool IsNeedRecalculation() => host.IsPlayerNoiseDetected() && !host.IsPlayerNoticedByRaycast();
+        private bool IsNeedRecalculation() => EnemyStateSteps.FollowsNoise(host);
     }
 }

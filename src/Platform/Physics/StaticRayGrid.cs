@@ -7,38 +7,23 @@ using Jitter2.LinearMath;
 
 namespace Engine;
 
-internal sealed partial class PhysicsModule
+/// <summary>
+/// Rays are the most frequent query (bullets, sight lines, feet, wheels). The broad-phase tree answered them in
+/// several microseconds each inside a level, so rays use an index of their own: static shapes in a flat grid over
+/// x and z. Shapes too big for the grid (a ground slab) are tested first, one by one after a box test, then
+/// everything that moves from a grid of its own (see the mover index); their nearest hit bounds the walk. The walk is
+/// clipped to the box around the grid's shapes (a ray into the sky stops where it leaves the level), tests a
+/// cell's shapes four at a time from copies of their boxes, and stops once the nearest hit is closer than the
+/// next cell. A height range per cell to skip cells the ray passes over was tried and measured no faster.
+/// </summary>
+internal sealed class StaticRayGrid
 {
-    // Rays are the most frequent query (bullets, sight lines, feet, wheels). The broad-phase tree answered them in
-    // several microseconds each inside a level, so rays use an index of their own: static shapes in a flat grid over
-    // x and z. Shapes too big for the grid (a ground slab) are tested first, one by one after a box test, then
-    // everything that moves from a grid of its own (see the mover index); their nearest hit bounds the walk. The walk is
-    // clipped to the box around the grid's shapes (a ray into the sky stops where it leaves the level), tests a
-    // cell's shapes four at a time from copies of their boxes, and stops once the nearest hit is closer than the
-    // next cell. A height range per cell to skip cells the ray passes over was tried and measured no faster.
     private const float RayCell = 4f;
     private const int MaxCellsPerShape = 64;
 
     /// <summary>Shapes are entered into every cell their box comes this close to (metres), so that rounding in the
     /// walk cannot skip a shape whose face lies on a cell boundary.</summary>
     private const float CellMargin = 1e-3f;
-
-    /// <summary>A direction component smaller than this counts as parallel to the axis.</summary>
-    private const float Parallel = 1e-12f;
-
-    /// <summary>The cached world box and pose of an indexed static shape, kept together so that a ray's tests read
-    /// one place; <see cref="Half"/> is zero for a shape that is not a bare box (tested by its own ray test).</summary>
-    private struct IndexedBox
-    {
-        public Vector3 Min;
-        public Vector3 Max;
-        public Vector3 Center;
-        public Vector3 Half;
-        public Vector3 AxisX;
-        public Vector3 AxisY;
-        public Vector3 AxisZ;
-        public bool AxisAligned;
-    }
 
     /// <summary>The cells an indexed shape covers; <see cref="X1"/> below zero marks a shape too big for the grid.</summary>
     private struct CellSpan
@@ -66,7 +51,8 @@ internal sealed partial class PhysicsModule
     /// <summary>Where the unused lanes of a block sit (metres).</summary>
     private const float FarAway = 1e30f;
 
-    private bool rayIndexDirty = true;
+    /// <summary>Static colliders were added or reshaped since the last rebuild.</summary>
+    public bool Dirty = true;
     private float gridMinX;
     private float gridMinZ;
     private int gridW;
@@ -87,32 +73,16 @@ internal sealed partial class PhysicsModule
     private Vector3 gridBoundsMax;
     private int stampGeneration;
     private readonly List<int> oversized = new();
-    private readonly List<Collider> loose = new();
-
-    // The current ray and the result of its walk.
-    private bool rayCollectAll;
-    private Vector3 rayOrigin;
-    private Vector3 rayDir;
-    private Vector3 rayInverse;
-    private float bestLambda;
-    private RigidBodyShape? bestShape;
-    private Collider? bestCollider;
-    private JVector bestNormal;
-
-    private void MarkRayIndexDirty()
-    {
-        rayIndexDirty = true;
-        moverIndexDirty = true;
-    }
+    /// <summary>The colliders the last rebuild left to the movers' grid: characters and static colliders moved by hand.</summary>
+    public readonly List<Collider> Loose = new();
 
     /// <summary>Takes a static collider out of a current index without rebuilding it (a pickup taken, a crate
     /// broken): its shapes' lanes are moved far away and it leaves the lists tested one by one. Adding a collider
     /// still rebuilds the index.</summary>
-    private void RemoveFromRayIndex(Collider c)
+    public void Remove(Collider c)
     {
-        RemoveMovers(c);
-        loose.Remove(c);
-        if (rayIndexDirty || c.rayCount == 0 || c.rayFirst + c.rayCount > indexedCount || indexedOwners[c.rayFirst] != c)
+        Loose.Remove(c);
+        if (Dirty || c.rayCount == 0 || c.rayFirst + c.rayCount > indexedCount || indexedOwners[c.rayFirst] != c)
             return;
         // Every entry below indexedCount is rewritten by each rebuild, so an entry naming this collider dates from
         // the latest rebuild, which also set where its run starts and how long it is.
@@ -147,11 +117,11 @@ internal sealed partial class PhysicsModule
         }
     }
 
-    private void RebuildRayIndex()
+    public void Rebuild(List<Collider> ownBodies)
     {
-        rayIndexDirty = false;
+        Dirty = false;
         oversized.Clear();
-        loose.Clear();
+        Loose.Clear();
         // One pass over the colliders, each read once while it is in the cache.
         var n = 0;
         var min = new Vector3(float.MaxValue);
@@ -161,7 +131,7 @@ internal sealed partial class PhysicsModule
             c.moverCount = 0;
             if (c.IsCharacter || c.movedByHand)
             {
-                loose.Add(c);
+                Loose.Add(c);
                 continue;
             }
             var shapes = c.shapes;
@@ -183,13 +153,12 @@ internal sealed partial class PhysicsModule
                 var b = s.WorldBoundingBox;
                 min = Vector3.Min(min, b.Min);
                 max = Vector3.Max(max, b.Max);
-                boxes[n] = s is ColliderBox box && box.RigidBody is { } body ? BoxPose(box, body) : default;
+                boxes[n] = s is ColliderBox box && box.RigidBody is { } body ? RayWalk.BoxPose(box, body) : default;
                 boxes[n].Min = b.Min;
                 boxes[n].Max = b.Max;
                 n++;
             }
         }
-        moverIndexDirty = true;
         if (indexedCount > n)
         {
             Array.Clear(indexed, n, indexedCount - n);
@@ -306,63 +275,44 @@ internal sealed partial class PhysicsModule
         z1 = Math.Clamp((int)MathF.Floor((boxes[i].Max.Z + CellMargin - gridMinZ) * inverse), 0, gridD - 1);
     }
 
-    /// <summary>Walks the ray (unit <paramref name="dir"/>) through every shape that passes the query filter: keeps
-    /// the nearest hit in <see cref="bestShape"/>, or with <paramref name="all"/> hands every hit to
-    /// <see cref="CollectHit"/>.</summary>
-    private bool WalkRay(Vector3 origin, Vector3 dir, float maxDistance, bool all)
+    /// <summary>Tests the shapes too big for the grid (the ground), one by one: done first, as a hit there cuts
+    /// every later walk short.</summary>
+    public void TestOversized(RayWalk ray)
     {
-        if (rayIndexDirty)
-            RebuildRayIndex();
-        RefreshMovers();
-        rayCollectAll = all;
-        rayOrigin = origin;
-        rayDir = dir;
-        // A component too small to invert counts as parallel: its inverse is clamped to a huge value of its sign.
-        rayInverse = Vector3.One / Vector3.CopySign(Vector3.MaxNative(Vector3.Abs(dir), new Vector3(Parallel)), dir);
-        bestLambda = maxDistance;
-        bestShape = null;
-        bestCollider = null;
-        bestNormal = JVector.Zero;
+        for (var i = 0; i < oversized.Count; i++)
+            TestIndexed(ray, oversized[i]);
+    }
+
+    /// <summary>Walks the grid's cells along the ray, nearest first, testing each shape once.</summary>
+    public void Walk(RayWalk ray)
+    {
+        if (gridW == 0)
+            return;
         if (++stampGeneration == int.MaxValue)
         {
             Array.Clear(indexStamp);
-            Array.Clear(moverStamp);
             stampGeneration = 1;
         }
-        if (queryOnly is not null)
-        {
-            // One collider: its own shapes, at their live poses.
-            var own = queryOnly.shapes;
-            for (var k = 0; k < own.Count; k++)
-                TestShape(own[k]);
-            return bestShape is not null;
-        }
-        // Everything outside the grid first: a hit on the ground or a moving body cuts the grid walk short.
-        for (var i = 0; i < oversized.Count; i++)
-            TestIndexed(oversized[i]);
-        WalkMovers();
-        if (gridW > 0)
-            WalkGrid();
-        return bestShape is not null;
+        WalkGrid(ray);
     }
 
-    private void WalkGrid()
+    private void WalkGrid(RayWalk ray)
     {
-        var o = rayOrigin;
-        var d = rayDir;
-        if (!ClipRay(gridBoundsMin, gridBoundsMax, bestLambda, out var tMin, out var tMax))
+        var o = ray.Origin;
+        var d = ray.Dir;
+        if (!ray.Clip(gridBoundsMin, gridBoundsMax, ray.BestLambda, out var tMin, out var tMax))
             return;
         const float inverseCell = 1f / RayCell;
         var px = (o.X + d.X * tMin - gridMinX) * inverseCell;
         var pz = (o.Z + d.Z * tMin - gridMinZ) * inverseCell;
         var walk = new CellWalk(px, pz, Math.Clamp((int)MathF.Floor(px), 0, gridW - 1),
-            Math.Clamp((int)MathF.Floor(pz), 0, gridD - 1), d, rayInverse, tMin, RayCell);
+            Math.Clamp((int)MathF.Floor(pz), 0, gridD - 1), d, ray.Inverse, tMin, RayCell);
         var ox = Vector128.Create(o.X);
         var oy = Vector128.Create(o.Y);
         var oz = Vector128.Create(o.Z);
-        var ix = Vector128.Create(rayInverse.X);
-        var iy = Vector128.Create(rayInverse.Y);
-        var iz = Vector128.Create(rayInverse.Z);
+        var ix = Vector128.Create(ray.Inverse.X);
+        var iy = Vector128.Create(ray.Inverse.Y);
+        var iz = Vector128.Create(ray.Inverse.Z);
         while (true)
         {
             var tOut = float.MinNative(walk.Exit, tMax);
@@ -391,9 +341,9 @@ internal sealed partial class PhysicsModule
                     if (indexStamp[item] == stampGeneration)
                         continue;
                     indexStamp[item] = stampGeneration;
-                    TestIndexedExact(item);
-                    if (!rayCollectAll && bestLambda < tMax)
-                        tMax = bestLambda;
+                    TestIndexedExact(ray, item);
+                    if (!ray.CollectAll && ray.BestLambda < tMax)
+                        tMax = ray.BestLambda;
                 }
             }
             if (tOut >= tMax)
@@ -404,153 +354,42 @@ internal sealed partial class PhysicsModule
         }
     }
 
-    /// <summary>Whether the current ray meets the box between 0 and the nearest hit so far (a conservative test:
-    /// a direction parallel to an axis is treated as very steep rather than exactly flat).</summary>
-    private bool SlabHit(Vector3 min, Vector3 max) => ClipRay(min, max, bestLambda, out _, out _);
-
     /// <summary>Tests an indexed static shape from the bounds and pose cached when the index was built. A box is
     /// tested before the query filter: the filter reads the collider and its object, the test only this entry.</summary>
-    private void TestIndexed(int item)
+    private void TestIndexed(RayWalk ray, int item)
     {
         // An unrotated box is its own bounds: its exact test is the box test.
-        if (boxes[item].AxisAligned || SlabHit(boxes[item].Min, boxes[item].Max))
-            TestIndexedExact(item);
+        if (boxes[item].AxisAligned || ray.SlabHit(boxes[item].Min, boxes[item].Max))
+            TestIndexedExact(ray, item);
     }
 
-    private void TestIndexedExact(int item)
+    private void TestIndexedExact(RayWalk ray, int item)
     {
         ref readonly var box = ref boxes[item];
         if (box.Half == Vector3.Zero)
         {
-            TestShape(indexed[item]);
+            ray.TestShape(indexed[item]);
             return;
         }
         JVector normal;
         float lambda;
-        if (box.AxisAligned ? !AlignedBoxRay(box, out normal, out lambda) : !BoxRay(box, rayOrigin, rayDir, out normal, out lambda))
+        if (box.AxisAligned ? !ray.AlignedBoxRay(box, out normal, out lambda) : !RayWalk.BoxRay(box, ray.Origin, ray.Dir, out normal, out lambda))
             return;
-        if (lambda > bestLambda || !PreFilterIndexed(item))
+        if (lambda > ray.BestLambda || !PreFilterIndexed(ray, item, indexedOwners, indexedTriggers, indexedObjects))
             return;
-        Accept(indexed[item], indexedOwners[item], lambda, normal);
+        ray.Accept(indexed[item], indexedOwners[item], lambda, normal);
     }
 
     /// <summary>The query filter for an indexed static collider, from what the index keeps of it: such a collider is
     /// registered, detects and is no rigidbody's (or it would not be indexed), and a changed trigger flag rebuilds the
     /// index; only its layer is read live.</summary>
-    private bool PreFilterIndexed(int item)
+    private static bool PreFilterIndexed(RayWalk ray, int item, Collider[] indexedOwners, bool[] indexedTriggers, GameObject[] indexedObjects)
     {
         var c = indexedOwners[item];
-        if (queryOnly is not null || queryExcludeTree is not null)
-            return PreFilter(c);
-        if (c == queryExclude || (indexedTriggers[item] && !queryTriggers))
+        if (ray.Filter.IsSpecial)
+            return ray.Filter.Accepts(c);
+        if (c == ray.Filter.Exclude || (indexedTriggers[item] && !ray.Filter.Triggers))
             return false;
-        return (queryMask & (1 << indexedObjects[item].layer)) != 0;
-    }
-
-    private static IndexedBox BoxPose(ColliderBox box, Jitter2.Dynamics.RigidBody body)
-    {
-        var m = Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(body.Orientation));
-        return new IndexedBox
-        {
-            Center = body.Position,
-            Half = (Vector3)box.Size * 0.5f,
-            AxisX = new Vector3(m.M11, m.M12, m.M13),
-            AxisY = new Vector3(m.M21, m.M22, m.M23),
-            AxisZ = new Vector3(m.M31, m.M32, m.M33),
-            AxisAligned = m.M11 == 1f && m.M22 == 1f && m.M33 == 1f && m.M12 == 0f && m.M13 == 0f && m.M21 == 0f &&
-                          m.M23 == 0f && m.M31 == 0f && m.M32 == 0f,
-        };
-    }
-
-    private void Accept(RigidBodyShape shape, Collider owner, float lambda, JVector normal)
-    {
-        if (rayCollectAll)
-        {
-            CollectHit(new Jitter2.Collision.DynamicTree.RayCastResult { Entity = shape, Lambda = lambda, Normal = normal });
-            return;
-        }
-        bestLambda = lambda;
-        bestShape = shape;
-        bestCollider = owner;
-        bestNormal = normal;
-    }
-
-    /// <summary>Tests a shape at its live pose (moving bodies, moved static colliders, non-box shapes).</summary>
-    private void TestShape(RigidBodyShape shape)
-    {
-        var box = shape.WorldBoundingBox;
-        if (!SlabHit(box.Min, box.Max))
-            return;
-        JVector normal;
-        float lambda;
-        if (shape is ColliderBox primitiveBox)
-        {
-            if (primitiveBox.RigidBody is not { } body || !BoxRay(BoxPose(primitiveBox, body), rayOrigin, rayDir, out normal, out lambda) ||
-                lambda > bestLambda || !PreFilter(shape))
-                return;
-        }
-        else
-        {
-            if (!PreFilter(shape))
-                return;
-            JVector o = rayOrigin;
-            JVector d = rayDir;
-            if (!shape.RayCast(o, d, out normal, out lambda) || lambda <= 0f || lambda > bestLambda)
-                return;
-        }
-        Accept(shape, ((IColliderShape)shape).owner, lambda, normal);
-    }
-
-    /// <summary>An exact ray test against a box in its own frame; a ray starting inside (or on its surface) reports
-    /// nothing. A direction component below <see cref="Parallel"/> in the box's frame counts as parallel: the ray
-    /// then meets the box only if it runs between that pair of faces.</summary>
-    private static bool BoxRay(in IndexedBox box, Vector3 origin, Vector3 dir, out JVector normal, out float lambda)
-    {
-        var rel = origin - box.Center;
-        var lo = new Vector3(Vector3.Dot(box.AxisX, rel), Vector3.Dot(box.AxisY, rel), Vector3.Dot(box.AxisZ, rel));
-        var ld = new Vector3(Vector3.Dot(box.AxisX, dir), Vector3.Dot(box.AxisY, dir), Vector3.Dot(box.AxisZ, dir));
-        if (!SlabEntry(-box.Half - lo, box.Half - lo, ld, out lambda, out var axis))
-        {
-            normal = JVector.Zero;
-            return false;
-        }
-        var component = axis == 0 ? ld.X : axis == 1 ? ld.Y : ld.Z;
-        normal = (axis == 0 ? box.AxisX : axis == 1 ? box.AxisY : box.AxisZ) * (component > 0f ? -1f : 1f);
-        return true;
-    }
-
-    /// <summary>The exact test of an unrotated box (no change of frame needed).</summary>
-    private bool AlignedBoxRay(in IndexedBox box, out JVector normal, out float lambda)
-    {
-        var d = rayDir;
-        if (!SlabEntry(box.Center - box.Half - rayOrigin, box.Center + box.Half - rayOrigin, d, out lambda, out var axis))
-        {
-            normal = JVector.Zero;
-            return false;
-        }
-        var component = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
-        var n = axis == 0 ? Vector3.UnitX : axis == 1 ? Vector3.UnitY : Vector3.UnitZ;
-        normal = n * (component > 0f ? -1f : 1f);
-        return true;
-    }
-
-    /// <summary>Where a ray from the origin along <paramref name="d"/> enters the box whose faces lie at
-    /// <paramref name="low"/> and <paramref name="high"/> relative to the origin, and the axis of the face it enters
-    /// through; false when it misses or starts inside (or on the surface).</summary>
-    private static bool SlabEntry(Vector3 low, Vector3 high, Vector3 d, out float lambda, out int axis)
-    {
-        var parallel = Vector3.LessThan(Vector3.Abs(d), new Vector3(Parallel));
-        // Parallel axes: inside the slab means no limit, outside means no hit; otherwise the usual slab times.
-        var inverse = Vector3.One / Vector3.ConditionalSelect(parallel, Vector3.One, d);
-        var t0 = low * inverse;
-        var t1 = high * inverse;
-        var inside = Vector3.BitwiseAnd(Vector3.LessThanOrEqual(low, Vector3.Zero), Vector3.GreaterThanOrEqual(high, Vector3.Zero));
-        var near = Vector3.ConditionalSelect(parallel, new Vector3(float.NegativeInfinity), Vector3.MinNative(t0, t1));
-        var far = Vector3.ConditionalSelect(parallel, Vector3.ConditionalSelect(inside, new Vector3(float.PositiveInfinity),
-            new Vector3(float.NegativeInfinity)), Vector3.MaxNative(t0, t1));
-        lambda = float.MaxNative(float.MaxNative(near.X, near.Y), near.Z);
-        var exit = float.MinNative(float.MinNative(far.X, far.Y), far.Z);
-        axis = near.X >= near.Y ? (near.X >= near.Z ? 0 : 2) : near.Y >= near.Z ? 1 : 2;
-        return lambda > 0f && lambda <= exit && lambda < float.PositiveInfinity;
+        return (ray.Filter.Mask & (1 << indexedObjects[item].layer)) != 0;
     }
 }

@@ -1,18 +1,21 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
 namespace Engine;
 
-internal sealed partial class PhysicsModule
+/// <summary>
+/// Colliders that move (character capsules, hit boxes riding on bones, doors moved by hand, and every collider of
+/// a rigidbody) were tested one by one against every ray: a hundred enemies made each ray test several hundred
+/// shapes. They are kept in a grid of their own instead, over x and z, that tiles the plane (a cell's bucket is its
+/// coordinates modulo the table), so a mover can go anywhere. Each shape sits in the cells of a box widened by a
+/// margin and is re-filed only when its live box leaves that widened box and it changes cells, so a character
+/// walking about or a limb swinging costs a containment test per placement. A ray walks the cells it crosses
+/// inside the box around all movers and tests each shape once at its live pose.
+/// </summary>
+internal sealed class MoverGrid
 {
-    // Colliders that move (character capsules, hit boxes riding on bones, doors moved by hand, and every collider of
-    // a rigidbody) were tested one by one against every ray: a hundred enemies made each ray test several hundred
-    // shapes. They are kept in a grid of their own instead, over x and z, that tiles the plane (a cell's bucket is its
-    // coordinates modulo the table), so a mover can go anywhere. Each shape sits in the cells of a box widened by a
-    // margin and is re-filed only when its live box leaves that widened box and it changes cells, so a character
-    // walking about or a limb swinging costs a containment test per placement. A ray walks the cells it crosses
-    // inside the box around all movers and tests each shape once at its live pose.
     private const float MoverCell = 4f;
     private const int MoverTableBits = 5;
     private const int MoverTableSide = 1 << MoverTableBits;
@@ -40,36 +43,37 @@ internal sealed partial class PhysicsModule
     private Mover[] movers = Array.Empty<Mover>();
     private int moverTotal;
     private int[] moverStamp = Array.Empty<int>();
+    private int stampGeneration;
     private readonly int[][] moverBuckets = CreateBuckets();
     private readonly int[] moverBucketFill = new int[MoverTableSide * MoverTableSide];
-    private readonly System.Collections.Generic.List<int> bigMovers = new();
+    private readonly List<int> bigMovers = new();
     private Vector3 moverBoundsMin;
     private Vector3 moverBoundsMax;
 
     /// <summary>The set of movers changed (a collider or rigidbody came or went, a body's shapes were rebuilt).</summary>
-    private bool moverIndexDirty = true;
+    public bool Dirty = true;
 
     /// <summary>A rigidbody may have moved since its colliders were last checked against their filed boxes.</summary>
-    private bool rigidMoversStale;
+    public bool RigidStale;
 
     /// <summary>Brings the mover grid up to date before a ray walks it.</summary>
-    private void RefreshMovers()
+    public void Refresh(List<Collider> loose, List<Rigidbody> rigidbodies)
     {
-        if (moverIndexDirty)
+        if (Dirty)
         {
-            RebuildMoverIndex();
+            Rebuild(loose, rigidbodies);
             return;
         }
-        if (!rigidMoversStale)
+        if (!RigidStale)
             return;
-        rigidMoversStale = false;
+        RigidStale = false;
         for (var i = 0; i < rigidbodies.Count; i++)
         {
             var members = rigidbodies[i].colliders;
             for (var j = 0; j < members.Count; j++)
             {
                 if (members[j].moverCount > 0)
-                    MoveMover(members[j]);
+                    Move(members[j]);
             }
         }
     }
@@ -83,10 +87,10 @@ internal sealed partial class PhysicsModule
     }
 
     /// <summary>Files every shape of the loose colliders and the rigidbodies afresh.</summary>
-    private void RebuildMoverIndex()
+    private void Rebuild(List<Collider> loose, List<Rigidbody> rigidbodies)
     {
-        moverIndexDirty = false;
-        rigidMoversStale = false;
+        Dirty = false;
+        RigidStale = false;
         Array.Clear(moverBucketFill);
         bigMovers.Clear();
         Array.Clear(movers, 0, moverTotal);
@@ -125,9 +129,9 @@ internal sealed partial class PhysicsModule
     }
 
     /// <summary>A loose collider was placed: re-files those of its shapes that left their widened boxes.</summary>
-    internal void MoveMover(Collider c)
+    public void Move(Collider c)
     {
-        if (moverIndexDirty)
+        if (Dirty)
             return;
         var end = c.moverFirst + c.moverCount;
         if (end > moverTotal)
@@ -148,10 +152,10 @@ internal sealed partial class PhysicsModule
     }
 
     /// <summary>Takes a loose collider's shapes out of the mover grid (the collider left the world).</summary>
-    private void RemoveMovers(Collider c)
+    public void Remove(Collider c)
     {
         var end = c.moverFirst + c.moverCount;
-        if (moverIndexDirty || end > moverTotal)
+        if (Dirty || end > moverTotal)
             return;
         for (var m = c.moverFirst; m < end; m++)
         {
@@ -231,13 +235,18 @@ internal sealed partial class PhysicsModule
     private static int Bucket(int x, int z) => (z & MoverTableMask) * MoverTableSide + (x & MoverTableMask);
 
     /// <summary>Tests the current ray against the movers along its way, nearest cells first.</summary>
-    private void WalkMovers()
+    public void Walk(RayWalk ray)
     {
+        if (++stampGeneration == int.MaxValue)
+        {
+            Array.Clear(moverStamp);
+            stampGeneration = 1;
+        }
         for (var i = 0; i < bigMovers.Count; i++)
-            TestMover(bigMovers[i]);
+            TestMover(ray, bigMovers[i]);
         if (moverTotal == 0)
             return;
-        if (!ClipRay(moverBoundsMin, moverBoundsMax, bestLambda, out var tMin, out var tMax))
+        if (!ray.Clip(moverBoundsMin, moverBoundsMax, ray.BestLambda, out var tMin, out var tMax))
             return;
         if (tMax - tMin > 2f * MoverTableSide * MoverCell)
         {
@@ -245,30 +254,30 @@ internal sealed partial class PhysicsModule
             for (var m = 0; m < moverTotal; m++)
             {
                 if (!movers[m].Big)
-                    TestMover(m);
+                    TestMover(ray, m);
             }
             return;
         }
         const float inverseCell = 1f / MoverCell;
-        var px = (rayOrigin.X + rayDir.X * tMin) * inverseCell;
-        var pz = (rayOrigin.Z + rayDir.Z * tMin) * inverseCell;
-        var walk = new CellWalk(px, pz, (int)MathF.Floor(px), (int)MathF.Floor(pz), rayDir, rayInverse, tMin, MoverCell);
+        var px = (ray.Origin.X + ray.Dir.X * tMin) * inverseCell;
+        var pz = (ray.Origin.Z + ray.Dir.Z * tMin) * inverseCell;
+        var walk = new CellWalk(px, pz, (int)MathF.Floor(px), (int)MathF.Floor(pz), ray.Dir, ray.Inverse, tMin, MoverCell);
         while (true)
         {
             var b = Bucket(walk.X, walk.Z);
             var items = moverBuckets[b];
             var fill = moverBucketFill[b];
             for (var i = 0; i < fill; i++)
-                TestMover(items[i]);
-            if (!rayCollectAll && bestLambda < tMax)
-                tMax = bestLambda;
+                TestMover(ray, items[i]);
+            if (!ray.CollectAll && ray.BestLambda < tMax)
+                tMax = ray.BestLambda;
             if (walk.Exit >= tMax)
                 return;
             walk.Step();
         }
     }
 
-    private void TestMover(int m)
+    private void TestMover(RayWalk ray, int m)
     {
         // A shape filed in several cells is tested once per ray.
         if (moverStamp[m] == stampGeneration)
@@ -277,7 +286,7 @@ internal sealed partial class PhysicsModule
         ref readonly var entry = ref movers[m];
         // The layer first: a sight line past a crowd skips every hit box on a layer it does not look at before any
         // geometry is tested (the query filter checks the same mask again).
-        if (entry.Owner is { } c && entry.Shape < c.shapes.Count && (queryMask & (1 << c.gameObject.layer)) != 0)
-            TestShape(c.shapes[entry.Shape]);
+        if (entry.Owner is { } c && entry.Shape < c.shapes.Count && (ray.Filter.Mask & (1 << c.gameObject.layer)) != 0)
+            ray.TestShape(c.shapes[entry.Shape]);
     }
 }

@@ -1,0 +1,77 @@
+using System;
+using System.Globalization;
+using Brenmoor.UI;
+
+namespace Korvath.UI;
+
+/// <summary>
+/// The weapon chooser's common part: a panel of slot buttons, button i showing inventory slot i with its icon and
+/// total ammunition, filled each time the panel starts showing. It keeps the slot of the button under the pointer
+/// (-1 for none). It never changes the inventory: its variants raise the swap and drop requests and the player
+/// decides.
+/// </summary>
+public abstract class WeaponChoose : CanvasElement
+{
+    public WeaponChooseButton[] buttons = Array.Empty<WeaponChooseButton>();
+    public WeaponIcons weaponIcons = null!;
+
+    /// <summary>The slot of the button under the pointer, -1 for none.</summary>
+    protected int selectedButtonId = -1;
+
+    public override void Subscribe()
+    {
+        base.Subscribe();
+        foreach (var button in buttons)
+        {
+            button.onSelected.AddListener(OnButtonSelected);
+            button.onDeselected.AddListener(OnButtonDeselected);
+        }
+    }
+
+    public override void Unsubscribe()
+    {
+        base.Unsubscribe();
+        foreach (var button in buttons)
+        {
+            button.onSelected.RemoveListener(OnButtonSelected);
+            button.onDeselected.RemoveListener(OnButtonDeselected);
+        }
+    }
+
+    protected override void OnStartShowing()
+    {
+        selectedButtonId = -1;
+        UpdateButtonsInfo();
+    }
+
+    /// <summary>Button i shows slot i of the player's inventory: the weapon's magazine and reserve together and
+    /// its icon, or nothing (and slot -1) for an empty slot or one beyond the inventory.</summary>
+    public virtual void UpdateButtonsInfo()
+    {
+        var slots = PlayerBehaviour.GetInstance() is { } player ? player.weaponSettings.AllWeapons : Array.Empty<PlayerWeapon?>();
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var weapon = i < slots.Length ? slots[i] : null;
+            var button = buttons[i];
+            if (weapon is not null && weapon)
+            {
+                button.SetInfo((weapon.BulletsInMag + weapon.BulletsAmount).ToString(CultureInfo.InvariantCulture));
+                button.SetWeaponIcon(weaponIcons.GetIconByGameObjectTag(weapon.gameObject.tag));
+                button.buttonID = i;
+            }
+            else
+            {
+                button.SetInfo("");
+                button.SetWeaponIcon(null);
+                button.buttonID = -1;
+            }
+        }
+    }
+
+    public void OnButtonSelected(int buttonID) => selectedButtonId = buttonID;
+
+    public void OnButtonDeselected(int weaponID) => selectedButtonId = -1;
+
+    /// <summary>The slot of the button under the pointer, -1 for none.</summary>
+    public int SelectedButtonId => selectedButtonId;
+}
