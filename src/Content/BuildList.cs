@@ -11,7 +11,7 @@ public static class BuildList
     public static IReadOnlyList<SceneDefinition> Scenes { get; } = new[]
     {
         new SceneDefinition("Home", HomeScene.Build),
-        new SceneDefinition("Level1", FirstLevelScene.Build),
+        new SceneDefinition(FirstLevelScene.SceneName, FirstLevelScene.Build),
         ZombieLevelScene.Definition,
         Sandbox.Definition,
         Korvath.Content.Scenes.Truck.Giris.GirisScene.Definition,

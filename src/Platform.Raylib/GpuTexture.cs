@@ -54,13 +54,14 @@ internal sealed unsafe class GpuTexture
                 data[o + 3] = c.A;
             }
         }
+        // Mipmaps are made on the CPU before the upload: the driver's own (glGenerateMipmap) costs tens of
+        // milliseconds per texture on software GL, which was most of the first frame's time.
+        if (smooth)
+            RL.ImageMipmaps(ref image);
         var tex = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
         if (smooth)
-        {
-            RL.GenTextureMipmaps(ref tex);
             RL.SetTextureFilter(tex, TextureFilter.Trilinear);
-        }
         else
             RL.SetTextureFilter(tex, TextureFilter.Point);
         RL.SetTextureWrap(tex, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);

@@ -80,6 +80,14 @@ public static class SceneManager
     /// <summary>Loads a scene that is not in the build list (tools and tests); its build index is -1.</summary>
     public static void LoadScene(SceneDefinition definition) => Request(definition, -1);
 
+    /// <summary>Loads a build-list scene at once, outside the frame loop: the app's first scene, built before the
+    /// first frame so that frame already shows it.</summary>
+    public static void LoadSceneNow(int buildIndex)
+    {
+        LoadScene(buildIndex);
+        FlushPendingLoad();
+    }
+
     /// <summary>Starts a background load; returns null (and logs) for an unknown index.</summary>
     public static AsyncOperation? LoadSceneAsync(int buildIndex)
     {

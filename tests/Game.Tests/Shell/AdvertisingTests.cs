@@ -182,4 +182,30 @@ public sealed class AdvertisingTests : IDisposable
         Assert.True(ad.isDestroyed);
         Assert.Null(Card);
     }
+
+    [Fact]
+    public void A_panel_asks_for_an_interstitial_each_time_it_shows_and_not_before()
+    {
+        GameObject? panel = null;
+        ReklamInterstitial? ads = null;
+        host.LoadTestScene(() =>
+        {
+            ads = new GameObject("Ads").AddComponent<ReklamInterstitial>();
+            panel = new GameObject("Panel");
+            panel.AddComponent<InterstitialOnShow>().ads = ads;
+            panel.SetActive(false);
+        });
+        host.StepSeconds(AdSettings.loadSeconds + 0.1f);
+        Assert.Equal(0, ShownLogs);
+        Assert.Null(Card);
+
+        panel!.SetActive(true);
+        host.Step();
+        Assert.Equal(1, ShownLogs);
+        Assert.NotNull(Card);
+        CloseCard();
+        panel.SetActive(false);
+        panel.SetActive(true);
+        Assert.Equal(2, ShownLogs);
+    }
 }
