@@ -61,6 +61,10 @@ public sealed class CarController : Behaviour
     /// itself on its brakes, so it does not creep down a slope (a truck's hill hold).</summary>
     public bool autoHold = true;
 
+    /// <summary>Where every player-driven car reads its driver; null for the built-in keys and pad above. Values that
+    /// are not finite numbers count as 0 and the rest are clamped to their ranges.</summary>
+    public static ICarDriverInput? driverInput { get; set; }
+
     public float ThrottleInput { get; set; }
     public float SteerInput { get; set; }
 
@@ -167,6 +171,14 @@ public sealed class CarController : Behaviour
     /// hold the two mouse buttons.</summary>
     private static void ReadDriver(out float throttle, out float steer, out float handbrake)
     {
+        if (driverInput is { } driver)
+        {
+            driver.ReadDriver(out throttle, out steer, out handbrake);
+            throttle = Math.Clamp(Finite(throttle), -1f, 1f);
+            steer = Math.Clamp(Finite(steer), -1f, 1f);
+            handbrake = Math.Clamp(Finite(handbrake), 0f, 1f);
+            return;
+        }
         throttle = Input.GetAxis("Vertical");
         steer = Input.GetAxis("Horizontal");
         if (Input.gamepadConnected)
