@@ -135,4 +135,27 @@ public static class TruckModel
         m.placement = Matrix4x4.Identity;
         return m.ToMesh(dual ? "Truck Wheel Dual" : "Truck Wheel");
     }
+
+    /// <summary>A truck to look at, with no physics: body and wheels under one object whose origin is on the ground.</summary>
+    public static GameObject Display(string name, Vector3 position, float yaw, Color? paint = null)
+    {
+        var root = new GameObject(name);
+        root.transform.SetPositionAndRotation(position, Quaternion.Euler(0f, yaw, 0f));
+        var body = Stage.Prop("Body", Body(paint ?? CabRed), Paint, new Vector3(0f, RideHeight, 0f));
+        body.transform.SetParent(root.transform, false);
+        var single = Wheel(dual: false);
+        var dual = Wheel(dual: true);
+        foreach (var (side, z, rear) in new[] { (-1f, FrontAxle, false), (1f, FrontAxle, false), (-1f, RearAxle, true), (1f, RearAxle, true) })
+        {
+            var wheel = Stage.Prop("Wheel", rear ? dual : single, Paint, new Vector3(side * Track * 0.5f, WheelRadius, z));
+            wheel.transform.SetParent(root.transform, false);
+        }
+        foreach (var z in new[] { 2.6f, -0.4f, -3.2f })
+        {
+            var blob = Kit.Nodes.Child("Shadow", root.transform, new Vector3(0f, 0.02f, z)).gameObject.AddComponent<BlobShadow>();
+            blob.radius = 1.9f;
+            blob.opacity = 0.5f;
+        }
+        return root;
+    }
 }
