@@ -77,12 +77,7 @@ internal sealed partial class PhysicsModule
     /// outside the static grid is tested first: a hit on the ground or a moving body cuts the grid walk short.</summary>
     private bool WalkRay(Vector3 origin, Vector3 dir, float maxDistance, bool all)
     {
-        if (rayGrid.Dirty)
-        {
-            rayGrid.Rebuild(ownBodies);
-            movers.Dirty = true;
-        }
-        movers.Refresh(rayGrid.Loose, rigidbodies);
+        RefreshGrids();
         ray.Begin(origin, dir, maxDistance, all);
         if (filter.Only is { } only)
         {
@@ -97,6 +92,29 @@ internal sealed partial class PhysicsModule
         rayGrid.Walk(ray);
         return ray.BestShape is not null || ray.Hits.Count > 0;
     }
+
+    /// <summary>Brings both grids up to date before a query reads them.</summary>
+    private void RefreshGrids()
+    {
+        if (rayGrid.Dirty)
+        {
+            rayGrid.Rebuild(ownBodies);
+            movers.Dirty = true;
+        }
+        movers.Refresh(rayGrid.Loose, rigidbodies);
+    }
+
+    /// <summary>Every registered shape whose box overlaps the box, from both grids, into
+    /// <see cref="gathered"/>.</summary>
+    private void Gather(Vector3 min, Vector3 max)
+    {
+        RefreshGrids();
+        gathered.Clear();
+        rayGrid.Gather(min, max, gathered);
+        movers.Gather(min, max, gathered);
+    }
+
+    private readonly List<RigidBodyShape> gathered = new();
 
     private static readonly Comparison<RaycastHit> NearestFirst = static (a, b) => a.distance.CompareTo(b.distance);
 
@@ -213,14 +231,14 @@ internal sealed partial class PhysicsModule
         overlapResults.Clear();
         if (!(radius > 0f) || !IsFinite(position))
             return;
-        overlapCandidates.Clear();
-        var box = new JBoundingBox(position - new Vector3(radius), position + new Vector3(radius));
-        World.DynamicTree.Query(overlapCandidates, box);
+        // The candidates come from the engine's own grids, which hold every collider at its live pose (hit boxes
+        // riding bones included, which stay out of Jitter's broad phase).
+        Gather(position - new Vector3(radius), position + new Vector3(radius));
         probeSphere.Radius = radius;
-        for (var i = 0; i < overlapCandidates.Count; i++)
+        for (var i = 0; i < gathered.Count; i++)
         {
-            var proxy = overlapCandidates[i];
-            if (!PreFilter(proxy) || proxy is not RigidBodyShape shape || proxy is not IColliderShape owned)
+            var shape = gathered[i];
+            if (!PreFilter(shape) || shape is not IColliderShape owned)
                 continue;
             var c = owned.owner;
             if (overlapResults.Contains(c))
