@@ -130,23 +130,63 @@ public class BattleFrameBenchmarks
     public void Cleanup() => host.Dispose();
 }
 
-/// <summary>The same battle measured one frame per sample, for the distribution's tail. A thousand frames of warm-up
-/// let the runtime finish compiling the hot code (frames run before that are several times slower and would make the
-/// tail the compiler's). No collection is forced before each sample: a game does not collect between frames, and a
-/// forced one leaves every frame with cold caches.</summary>
-[MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, warmupCount: 1000, iterationCount: 1000, invocationCount: 1)]
+/// <summary>The same battle measured one frame per sample, for the distribution's tail. The set-up plays frames until
+/// the runtime has compiled the hot code optimised (<see cref="Warm"/>; frames run before that are several times
+/// slower and would make the tail the compiler's). No collection is forced before each sample: a game does not collect
+/// between frames, and a forced one leaves every frame with cold caches. No memory figure here: with one frame per
+/// sample it came from a single frame (80 B) while the frames allocated about 4.3 KB each;
+/// <see cref="BattleAllocationBenchmarks"/> gives it over 600 frames.</summary>
+[SimpleJob(RunStrategy.Monitoring, warmupCount: 300, iterationCount: 1000, invocationCount: 1)]
 [GcForce(false)]
 [MedianColumn, Q3Column, P99Column, MaxColumn]
 public class BattleFrameTailBenchmarks
 {
-    private readonly BattleFrameBenchmarks battle = new();
+    private BattleFrameBenchmarks battle = null!;
+
+    /// <summary>Soldiers, and as many zombies.</summary>
+    [Params(50, 100, 200)]
+    public int Enemies { get; set; } = 50;
 
     [GlobalSetup]
-    public void Setup() => battle.Setup();
+    public void Setup()
+    {
+        battle = new BattleFrameBenchmarks { Enemies = Enemies };
+        battle.Setup();
+        Warm.Up(battle.Frame, 3.0);
+    }
 
     [Benchmark]
     public void Frame() => battle.Frame();
+
+    [GlobalCleanup]
+    public void Cleanup() => battle.Cleanup();
+}
+
+/// <summary>What the battle allocates a frame in steady state: 600 frames of the fight per operation (bullets flying,
+/// soldiers shooting, zombies striking), so the figure is the mean over those frames, not one sampled frame.</summary>
+[MemoryDiagnoser]
+[SimpleJob(warmupCount: 2, iterationCount: 5)]
+public class BattleAllocationBenchmarks
+{
+    private BattleFrameBenchmarks battle = null!;
+
+    [Params(50, 200)]
+    public int Enemies { get; set; } = 50;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        battle = new BattleFrameBenchmarks { Enemies = Enemies };
+        battle.Setup();
+        Warm.Up(battle.Frame, 2.0);
+    }
+
+    [Benchmark(OperationsPerInvoke = 600)]
+    public void Frames600()
+    {
+        for (var i = 0; i < 600; i++)
+            battle.Frame();
+    }
 
     [GlobalCleanup]
     public void Cleanup() => battle.Cleanup();
