@@ -258,13 +258,33 @@ internal sealed class MoverGrid
     /// each once, into <paramref name="output"/>: the candidates of an overlap query.</summary>
     public void Gather(Vector3 min, Vector3 max, List<RigidBodyShape> output)
     {
+        BeginGather();
+        for (var i = 0; i < bigMovers.Count; i++)
+            GatherMover(bigMovers[i], min, max, output);
+        GatherMore(min, max, output);
+    }
+
+    /// <summary>Starts a gathering in several boxes (a sweep's steps), in which each shape is given once.</summary>
+    public void BeginGather()
+    {
         if (++stampGeneration == int.MaxValue)
         {
             Array.Clear(moverStamp);
             stampGeneration = 1;
         }
+    }
+
+    /// <summary>The movers too wide for the table whose boxes overlap the box.</summary>
+    public void GatherBig(Vector3 min, Vector3 max, List<RigidBodyShape> output)
+    {
         for (var i = 0; i < bigMovers.Count; i++)
             GatherMover(bigMovers[i], min, max, output);
+    }
+
+    /// <summary>The filed movers whose live boxes overlap the box, skipping those given since
+    /// <see cref="BeginGather"/>.</summary>
+    public void GatherMore(Vector3 min, Vector3 max, List<RigidBodyShape> output)
+    {
         if (moverTotal == 0 || !(Vector3.LessThanOrEqualAll(min, moverBoundsMax) && Vector3.GreaterThanOrEqualAll(max, moverBoundsMin)))
             return;
         const float inverse = 1f / MoverCell;
@@ -292,18 +312,28 @@ internal sealed class MoverGrid
         }
     }
 
+    /// <summary>The box around every filed mover; false when there is none.</summary>
+    public bool Bounds(out Vector3 min, out Vector3 max)
+    {
+        min = moverBoundsMin;
+        max = moverBoundsMax;
+        return moverTotal > 0;
+    }
+
     private void GatherMover(int m, Vector3 min, Vector3 max, List<RigidBodyShape> output)
     {
         if (moverStamp[m] == stampGeneration)
             return;
-        moverStamp[m] = stampGeneration;
         ref readonly var entry = ref movers[m];
         if (entry.Owner is not { } c || entry.Shape >= c.shapes.Count)
             return;
         var shape = c.shapes[entry.Shape];
         var box = shape.WorldBoundingBox;
-        if (Vector3.LessThanOrEqualAll(box.Min, max) && Vector3.GreaterThanOrEqualAll(box.Max, min))
-            output.Add(shape);
+        // Marked once given: a mover passed over here may overlap a later box of the same gathering.
+        if (!(Vector3.LessThanOrEqualAll(box.Min, max) && Vector3.GreaterThanOrEqualAll(box.Max, min)))
+            return;
+        moverStamp[m] = stampGeneration;
+        output.Add(shape);
     }
 
     /// <summary>Tests the current ray against the movers along its way, nearest cells first.</summary>

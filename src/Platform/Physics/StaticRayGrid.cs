@@ -287,19 +287,37 @@ internal sealed class StaticRayGrid
     /// each once, into <paramref name="output"/>: the candidates of an overlap query.</summary>
     public void Gather(Vector3 min, Vector3 max, List<RigidBodyShape> output)
     {
+        BeginGather();
+        GatherOversized(min, max, output);
+        GatherMore(min, max, output);
+    }
+
+    /// <summary>Starts a gathering in several boxes (a sweep's steps), in which each shape is given once.</summary>
+    public void BeginGather()
+    {
+        if (++stampGeneration == int.MaxValue)
+        {
+            Array.Clear(indexStamp);
+            stampGeneration = 1;
+        }
+    }
+
+    /// <summary>The shapes too big for the grid whose boxes overlap the box.</summary>
+    public void GatherOversized(Vector3 min, Vector3 max, List<RigidBodyShape> output)
+    {
         for (var i = 0; i < oversized.Count; i++)
         {
             var item = oversized[i];
             if (Overlaps(item, min, max))
                 output.Add(indexed[item]);
         }
+    }
+
+    /// <summary>The grid's shapes whose boxes overlap the box, skipping those given since <see cref="BeginGather"/>.</summary>
+    public void GatherMore(Vector3 min, Vector3 max, List<RigidBodyShape> output)
+    {
         if (gridW == 0 || !(Vector3.LessThanOrEqualAll(min, gridBoundsMax) && Vector3.GreaterThanOrEqualAll(max, gridBoundsMin)))
             return;
-        if (++stampGeneration == int.MaxValue)
-        {
-            Array.Clear(indexStamp);
-            stampGeneration = 1;
-        }
         const float inverse = 1f / RayCell;
         var x0 = Math.Clamp((int)MathF.Floor((min.X - gridMinX) * inverse), 0, gridW - 1);
         var z0 = Math.Clamp((int)MathF.Floor((min.Z - gridMinZ) * inverse), 0, gridD - 1);
@@ -317,16 +335,24 @@ internal sealed class StaticRayGrid
                         // Unused lanes, and those of shapes taken out, sit far away.
                         if (blockData[b * BlockFloats + lane] == FarAway)
                             continue;
+                        // Marked once given: a shape passed over here may overlap a later box of the same gathering.
                         var item = blockItems[b * BlockLanes + lane];
-                        if (indexStamp[item] == stampGeneration)
+                        if (indexStamp[item] == stampGeneration || !Overlaps(item, min, max))
                             continue;
                         indexStamp[item] = stampGeneration;
-                        if (Overlaps(item, min, max))
-                            output.Add(indexed[item]);
+                        output.Add(indexed[item]);
                     }
                 }
             }
         }
+    }
+
+    /// <summary>The box around the grid's shapes; false when the grid is empty.</summary>
+    public bool Bounds(out Vector3 min, out Vector3 max)
+    {
+        min = gridBoundsMin;
+        max = gridBoundsMax;
+        return gridW > 0;
     }
 
     private bool Overlaps(int item, Vector3 min, Vector3 max) =>
