@@ -9,11 +9,26 @@ internal static class Program
 {
     private static void Main(string[] args)
     {
-        // "frames ENEMIES N": runs the battle N frames in this process and prints the frame times, for a profiler to
+        // "casts SECONDS": sphere casts in a loop, likewise. "frames ENEMIES N": runs the battle N frames in this process and prints the frame times, for a profiler to
         // attach to (BenchmarkDotNet's own runs are in child processes).
         if (args.Length == 3 && args[0] == "frames")
         {
             RunFrames(int.Parse(args[1]), int.Parse(args[2]));
+            return;
+        }
+        if (args.Length == 2 && args[0] == "casts")
+        {
+            var casts = new Physics.RaycastBenchmarks();
+            casts.Setup();
+            var until = Stopwatch.GetTimestamp() + (long)(double.Parse(args[1]) * Stopwatch.Frequency);
+            var rounds = 0;
+            var start = Stopwatch.GetTimestamp();
+            while (Stopwatch.GetTimestamp() < until)
+            {
+                casts.ThousandSphereCasts();
+                rounds++;
+            }
+            Console.WriteLine($"{Stopwatch.GetElapsedTime(start).TotalMilliseconds / rounds:0.000} ms per 1000 sphere casts");
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -155,7 +155,7 @@ internal sealed partial class PhysicsModule
         var dir = Vector3.Normalize(direction);
         var limit = float.IsPositiveInfinity(maxDistance) ? 1e7f : maxDistance;
         var sphere = SupportPrimitives.CreateSphere(radius);
-        if (!Sweep(sphere, JQuaternion.Identity, origin, new Vector3(radius), dir, limit, out var owner, out var pointB,
+        if (!Sweep(sphere, JQuaternion.Identity, origin, new Vector3(radius), radius, dir, limit, out var owner, out var pointB,
                 out var normal, out var lambda))
             return false;
         FillSweepHit(ref hit, owner!, pointB, normal, lambda);
@@ -186,12 +186,12 @@ internal sealed partial class PhysicsModule
         {
             // The capsule's box: the axis' reach along each world axis, plus the radius.
             var reach = Vector3.Abs(axis) * 0.5f + new Vector3(radius);
-            found = Sweep(SupportPrimitives.CreateCapsule(radius, half), ori, center, reach, dir, limit, out owner,
+            found = Sweep(SupportPrimitives.CreateCapsule(radius, half), ori, center, reach, 0f, dir, limit, out owner,
                 out pointB, out normal, out lambda);
         }
         else
-            found = Sweep(SupportPrimitives.CreateSphere(radius), JQuaternion.Identity, center, new Vector3(radius), dir, limit,
-                out owner, out pointB, out normal, out lambda);
+            found = Sweep(SupportPrimitives.CreateSphere(radius), JQuaternion.Identity, center, new Vector3(radius), radius, dir,
+                limit, out owner, out pointB, out normal, out lambda);
         if (!found)
             return false;
         FillSweepHit(ref hit, owner!, pointB, normal, lambda);
@@ -206,8 +206,8 @@ internal sealed partial class PhysicsModule
     /// rest. A hit closer than the end of the current step ends the walk: every shape that could be hit sooner lies in
     /// the steps already gathered. Hits at distance 0 (starting in touch) are not reported.
     /// </summary>
-    private bool Sweep<T>(in T support, JQuaternion orientation, Vector3 center, Vector3 extent, Vector3 dir, float limit,
-        out Collider? owner, out JVector pointB, out JVector normal, out float lambda) where T : ISupportMappable
+    private bool Sweep<T>(in T support, JQuaternion orientation, Vector3 center, Vector3 extent, float sphereRadius, Vector3 dir,
+        float limit, out Collider? owner, out JVector pointB, out JVector normal, out float lambda) where T : ISupportMappable
     {
         owner = null;
         pointB = JVector.Zero;
@@ -240,7 +240,7 @@ internal sealed partial class PhysicsModule
         var sweepMax = Vector3.Max(center, center + dir * MathF.Min(limit, 1e4f)) + extent;
         rayGrid.GatherOversized(sweepMin, sweepMax, gathered);
         movers.GatherBig(sweepMin, sweepMax, gathered);
-        TestSweepCandidates(support, orientation, center, extent, dir, ref best, ref owner, ref pointB, ref normal);
+        TestSweepCandidates(support, orientation, center, extent, sphereRadius, dir, ref best, ref owner, ref pointB, ref normal);
         if (anyBounds && ray.Clip(lo - extent, hi + extent, best, out var tMin, out var tMax))
         {
             const float cell = 4f;
@@ -258,7 +258,7 @@ internal sealed partial class PhysicsModule
                 gathered.Clear();
                 rayGrid.GatherMore(stepMin, stepMax, gathered);
                 movers.GatherMore(stepMin, stepMax, gathered);
-                TestSweepCandidates(support, orientation, center, extent, dir, ref best, ref owner, ref pointB, ref normal);
+                TestSweepCandidates(support, orientation, center, extent, sphereRadius, dir, ref best, ref owner, ref pointB, ref normal);
                 if (best <= t1 || walk.Exit >= tMax)
                     break;
                 t0 = walk.Exit;
@@ -289,27 +289,105 @@ internal sealed partial class PhysicsModule
         return true;
     }
 
+    private enum BallContact
+    {
+        Miss,
+        Face,
+        EdgeOrInside,
+    }
+
+    /// <summary>Where a ball of <paramref name="radius"/> moving from <paramref name="center"/> along
+    /// <paramref name="dir"/> first touches the box: a miss of the widened box, a face (exact distance and the face's
+    /// outward normal), or near an edge, a corner or already in touch, for the general sweep to settle.</summary>
+    private static BallContact BallOnBox(in IndexedBox box, Vector3 center, Vector3 dir, float radius, out float lambda,
+        out Vector3 faceNormal)
+    {
+        var wide = box;
+        wide.Half = box.Half + new Vector3(radius);
+        faceNormal = Vector3.Zero;
+        var rel = center - box.Center;
+        var local = new Vector3(Vector3.Dot(box.AxisX, rel), Vector3.Dot(box.AxisY, rel), Vector3.Dot(box.AxisZ, rel));
+        if (!RayWalk.BoxRay(wide, center, dir, out var normal, out lambda))
+        {
+            // Starting inside the widened box: close to the box or in it.
+            var inside = Vector3.LessThanOrEqualAll(Vector3.Abs(local), wide.Half);
+            return inside ? BallContact.EdgeOrInside : BallContact.Miss;
+        }
+        var ld = new Vector3(Vector3.Dot(box.AxisX, dir), Vector3.Dot(box.AxisY, dir), Vector3.Dot(box.AxisZ, dir));
+        var at = Vector3.Abs(local + ld * lambda);
+        var outside = (at.X > box.Half.X + 1e-5f ? 1 : 0) + (at.Y > box.Half.Y + 1e-5f ? 1 : 0) + (at.Z > box.Half.Z + 1e-5f ? 1 : 0);
+        if (outside > 1)
+            return BallContact.EdgeOrInside;
+        faceNormal = normal;
+        return BallContact.Face;
+    }
+
+    private (float Enter, int Index)[] sweepOrder = new (float, int)[32];
+
     /// <summary>Metres: the farthest a sweep looks.</summary>
     private const float SweepReach = 1e5f;
 
-    private void TestSweepCandidates<T>(in T support, JQuaternion orientation, Vector3 center, Vector3 extent, Vector3 dir,
-        ref float best, ref Collider? owner, ref JVector pointB, ref JVector normal) where T : ISupportMappable
+    private void TestSweepCandidates<T>(in T support, JQuaternion orientation, Vector3 center, Vector3 extent, float sphereRadius,
+        Vector3 dir, ref float best, ref Collider? owner, ref JVector pointB, ref JVector normal) where T : ISupportMappable
     {
         JVector position = center;
         // The sweep's whole translation (its time of impact is a fraction of it), no longer than the grids reach.
         var length = MathF.Min(best, SweepReach);
         JVector sweep = dir * length;
+        // The exact sweep is the costly part: the candidates whose widened boxes the line enters go nearest first, and
+        // once a hit is nearer than the next one's box, the rest cannot beat it.
+        var count = 0;
         for (var i = 0; i < gathered.Count; i++)
         {
-            var shape = gathered[i];
-            var box = shape.WorldBoundingBox;
-            if (!ray.Clip((Vector3)box.Min - extent, (Vector3)box.Max + extent, best, out _, out _))
+            var box = gathered[i].WorldBoundingBox;
+            if (!ray.Clip((Vector3)box.Min - extent, (Vector3)box.Max + extent, best, out var enter, out _))
                 continue;
+            if (count == sweepOrder.Length)
+                Array.Resize(ref sweepOrder, count * 2);
+            sweepOrder[count++] = (enter, i);
+        }
+        for (var i = 1; i < count; i++)
+        {
+            var item = sweepOrder[i];
+            var j = i - 1;
+            for (; j >= 0 && sweepOrder[j].Enter > item.Enter; j--)
+                sweepOrder[j + 1] = sweepOrder[j];
+            sweepOrder[j + 1] = item;
+        }
+        for (var k = 0; k < count; k++)
+        {
+            if (sweepOrder[k].Enter >= best)
+                break;
+            var shape = gathered[sweepOrder[k].Index];
             if (shape is not IColliderShape owned || !filter.Accepts(owned.owner))
                 continue;
-            if (!((ISweepTestable)shape).Sweep(support, orientation, position, sweep, out _, out var b, out var n, out var fraction))
-                continue;
-            var l = fraction * length;
+            float l;
+            JVector b, n;
+            if (sphereRadius > 0f && shape is ColliderBox box && box.RigidBody is { } body)
+            {
+                // A ball against a box, in the box's frame: a miss of the box widened by the radius is a miss, and a
+                // first touch on a face is exact; only one near an edge or a corner needs the general sweep.
+                switch (BallOnBox(RayWalk.BoxPose(box, body), center, dir, sphereRadius, out l, out var faceNormal))
+                {
+                    case BallContact.Miss:
+                        continue;
+                    case BallContact.Face:
+                        b = center + dir * l - faceNormal * sphereRadius;
+                        n = -faceNormal;
+                        break;
+                    default:
+                        if (!((ISweepTestable)shape).Sweep(support, orientation, position, sweep, out _, out b, out n, out var f))
+                            continue;
+                        l = f * length;
+                        break;
+                }
+            }
+            else
+            {
+                if (!((ISweepTestable)shape).Sweep(support, orientation, position, sweep, out _, out b, out n, out var fraction))
+                    continue;
+                l = fraction * length;
+            }
             if (!(l > 0f) || l >= best)
                 continue;
             best = l;
