@@ -14,7 +14,10 @@ public static class BuildList
         new SceneDefinition(FirstLevelScene.SceneName, FirstLevelScene.Build),
         ZombieLevelScene.Definition,
         Sandbox.Definition,
+        Korvath.Content.Scenes.Truck.Giris.GirisScene.Definition,
         Korvath.Content.Scenes.Truck.Karli.KarliScene.Definition,
+        Korvath.Content.Scenes.Truck.City.CityScene.Definition,
+        Korvath.Content.Scenes.Truck.Garage.GarageScene.Definition,
     };
 
     /// <summary>Puts the build list into the engine.</summary>

@@ -117,23 +117,27 @@ public static class CombatHud
         holder.gameObject.AddComponent<PlayerHitMarker>().hitMarkerPrefab = DamageMarker;
     }
 
-    /// <summary>A red arc above the centre that the hit marker turns toward the attacker; it holds, then fades over
-    /// its second.</summary>
+    /// <summary>A red arc on a circle round the centre that the hit marker turns toward the attacker, in 32 pictures
+    /// round the circle; it holds, then fades over its second.</summary>
     public static Prefab DamageMarker => damageMarker ??= new Prefab("Damage Marker", static () =>
     {
         var go = new GameObject("Damage Marker", rectTransform: true);
         var rt = (RectTransform)go.transform;
         rt.anchorMin = rt.anchorMax = Centre;
         rt.pivot = Centre;
-        rt.sizeDelta = new Vector2(440f, 440f);
-        var image = go.AddComponent<Image>();
-        image.sprite = HudSprites.DamageMarker;
-        image.color = Danger.WithAlpha(0.9f);
-        image.raycastTarget = false;
-        var fade = go.AddComponent<MarkerFade>();
-        fade.lifetime = PlayerHitMarker.MarkerLifetime;
+        rt.sizeDelta = Vector2.Zero;
+        var view = go.AddComponent<DamageMarkerView>();
+        view.pointer = UiTheme.Picture(UiTheme.Rect("Pointer", rt, Centre, Centre, Vector2.Zero, new Vector2(160f, 160f)), null,
+            Danger.WithAlpha(0.92f));
+        view.directions = DamagePointers;
+        view.radius = HudSprites.DamageRadius;
+        view.lifetime = PlayerHitMarker.MarkerLifetime;
         return go;
     });
+
+    private static Sprite[]? damagePointers;
+
+    private static Sprite[] DamagePointers => damagePointers ??= HudSprites.DamagePointers(32);
 
     private static void Headshot(Transform root)
     {

@@ -51,21 +51,41 @@ public static class HudSprites
     /// <summary>The hit mark: four short diagonal strokes round the centre.</summary>
     public static Sprite HitMark => Get("Hud Hit Mark", CrosshairSize, p => Ticks(p, 11f, 23f, 2.1f, diagonal: true), outline: 1.8f);
 
-    /// <summary>The damage marker, 512 pixels across: an arc near the top edge with a wedge pointing outward, so that
-    /// the picture turned about its centre points anywhere round the screen's centre.</summary>
-    public static Sprite DamageMarker => Get("Hud Damage Marker", 512, p =>
+    /// <summary>Radius of the damage markers' circle round the screen's centre, canvas units.</summary>
+    public const float DamageRadius = 170f;
+
+    /// <summary>Pictures of the damage pointer in <paramref name="count"/> directions at even steps, the first
+    /// pointing up and the rest counter-clockwise: an arc of the marker's circle with a wedge pointing outward, drawn
+    /// turned (canvases lay pictures out unturned), each 160 pixels across and centred on the arc.</summary>
+    public static Sprite[] DamagePointers(int count)
     {
+        var sprites = new Sprite[count];
+        for (var i = 0; i < count; i++)
+        {
+            var turn = i * (2f * MathF.PI / count);
+            var (sin, cos) = MathF.SinCos(turn);
+            var centre = new Vector2(-sin, cos) * DamageRadius;
+            sprites[i] = Get($"Hud Damage Pointer {i}/{count}", 160, p =>
+            {
+                // Back into the frame where the pointer points up.
+                var m = centre + p;
+                return DamagePointerUp(new Vector2(m.X * cos + m.Y * sin, -m.X * sin + m.Y * cos));
+            }, outline: 2.4f);
+        }
+        return sprites;
+    }
+
+    private static float DamagePointerUp(Vector2 p)
+    {
+        const float half = 7f, spread = 0.34f;
         var r = p.Length();
-        var angle = MathF.Atan2(p.X, p.Y);
-        const float radius = 200f, half = 8f, spread = 0.36f;
-        // An arc of the ring, its ends rounded.
-        var along = MathF.Abs(angle) - spread;
+        var along = MathF.Abs(MathF.Atan2(p.X, p.Y)) - spread;
         var arc = along <= 0f
-            ? MathF.Abs(r - radius) - half
-            : new Vector2(along * radius, r - radius).Length() - half;
-        var wedge = Triangle(p, new Vector2(-22f, radius + 12f), new Vector2(22f, radius + 12f), new Vector2(0f, radius + 44f));
+            ? MathF.Abs(r - DamageRadius) - half
+            : new Vector2(along * DamageRadius, r - DamageRadius).Length() - half;
+        var wedge = Triangle(p, new Vector2(-18f, DamageRadius + 9f), new Vector2(18f, DamageRadius + 9f), new Vector2(0f, DamageRadius + 36f));
         return MathF.Min(arc, wedge);
-    }, outline: 3f);
+    }
 
     /// <summary>A plus sign, the health panel's icon.</summary>
     public static Sprite HealthIcon => Get("Hud Health Icon", 64, p =>

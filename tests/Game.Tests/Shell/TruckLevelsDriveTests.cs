@@ -15,6 +15,8 @@ public sealed class TruckLevelsDriveTests(ITestOutputHelper output)
         var data = new TheoryData<string, int>();
         for (var i = 0; i < KarliLevels.Plans.Count; i++)
             data.Add("karli", i);
+        for (var i = 0; i < Korvath.Content.Scenes.Truck.City.CityLevels.Plans.Count; i++)
+            data.Add("city", i);
         return data;
     }
 

@@ -161,8 +161,9 @@ public static class SceneryProps
     }
 
     /// <summary>
-    /// An overshot water wheel beside a small mill: a flume on posts brings water to the top of the wheel, which
-    /// turns about its axle across <paramref name="yaw"/>. <paramref name="foot"/> is the ground under the wheel.
+    /// An overshot water wheel at a small mill: a flume on posts brings water from upstream (<paramref name="yaw"/>)
+    /// to the top of the wheel, whose axle runs into the mill house on its right. <paramref name="foot"/> is the
+    /// ground under the wheel.
     /// </summary>
     public static Muehlenrad WaterWheel(string name, Vector3 foot, float yaw)
     {
@@ -170,7 +171,7 @@ public static class SceneryProps
         root.transform.SetPositionAndRotation(foot, Quaternion.Euler(0f, yaw, 0f));
         var house = Stage.Prop("Mill", mill ??= MillMesh(), Painted, Vector3.Zero);
         house.transform.SetParent(root.transform, false);
-        Stage.Collider("Mill Collider", root.transform.TransformPoint(new Vector3(0f, 2f, -3.6f)), new Vector3(6f, 4f, 5f), yaw, root.transform);
+        Stage.Collider("Mill Collider", root.transform.TransformPoint(new Vector3(MillHouseX, 2f, 0f)), new Vector3(5.2f, 4f, 6.6f), yaw, root.transform);
         var spinner = Stage.Prop("Wheel", wheel ??= WheelMesh(), Painted, Vector3.Zero);
         spinner.transform.SetParent(root.transform, false);
         spinner.transform.localPosition = new Vector3(0f, WheelRadius + 0.15f, 0f);
@@ -181,6 +182,7 @@ public static class SceneryProps
     }
 
     private const float WheelRadius = 2.3f;
+    private const float MillHouseX = 3.8f;
 
     private static Mesh WheelMesh()
     {
@@ -217,20 +219,23 @@ public static class SceneryProps
         var timber = Color.FromBytes(102, 70, 46);
         var roof = Color.FromBytes(120, 52, 42);
         var stone = Color.FromBytes(128, 126, 122);
+        var snow = Color.FromBytes(240, 244, 250);
         var b = new MeshBuilder();
-        // The mill house behind the wheel, with a pitched roof under snow.
-        b.Box(new Vector3(0f, 0.4f, -3.6f), new Vector3(6.2f, 0.8f, 5.2f), stone);
-        b.Box(new Vector3(0f, 2.2f, -3.6f), new Vector3(5.8f, 2.8f, 4.8f), wall);
-        var gable = new[] { new Vector2(-3.2f, 0f), new Vector2(3.2f, 0f), new Vector2(0f, 2.2f) };
-        b.placement = Matrix4x4.CreateTranslation(0f, 3.6f, -6.1f);
-        b.Extrude(gable, 5f, roof);
-        b.placement = Matrix4x4.CreateTranslation(0f, 3.75f, -6.15f);
-        b.Extrude(new[] { new Vector2(-2.6f, 0.45f), new Vector2(2.6f, 0.45f), new Vector2(0f, 2.15f) }, 5.1f, Color.FromBytes(240, 244, 250));
+        // The mill house on the axle's far side (+x), its long side along the flume, a pitched roof under snow.
+        const float houseX = MillHouseX;
+        b.Box(new Vector3(houseX, 0.4f, 0f), new Vector3(5.2f, 0.8f, 6.6f), stone);
+        b.Box(new Vector3(houseX, 2.2f, 0f), new Vector3(4.8f, 2.8f, 6.2f), wall);
+        b.placement = Matrix4x4.CreateRotationY(MathF.PI / 2f) * Matrix4x4.CreateTranslation(houseX - 3.3f, 3.6f, 0f);
+        b.Extrude(new[] { new Vector2(-2.7f, 0f), new Vector2(2.7f, 0f), new Vector2(0f, 2f) }, 6.6f, roof);
+        b.placement = Matrix4x4.CreateRotationY(MathF.PI / 2f) * Matrix4x4.CreateTranslation(houseX - 3.35f, 3.75f, 0f);
+        b.Extrude(new[] { new Vector2(-2.2f, 0.4f), new Vector2(2.2f, 0.4f), new Vector2(0f, 1.95f) }, 6.7f, snow);
         b.placement = Matrix4x4.Identity;
-        b.Box(new Vector3(0f, 1.3f, -1.18f), new Vector3(1.1f, 1.9f, 0.08f), timber);
-        // Axle bearings on two stone piers, and the flume on posts bringing water over the top of the wheel.
-        b.Box(new Vector3(1.05f, (WheelRadius + 0.15f) * 0.5f, 0f), new Vector3(0.5f, WheelRadius + 0.15f, 0.7f), stone);
-        b.Box(new Vector3(-1.05f, (WheelRadius + 0.15f) * 0.5f, 0f), new Vector3(0.5f, WheelRadius + 0.15f, 0.7f), stone);
+        b.Box(new Vector3(houseX, 1.3f, -3.12f), new Vector3(1.1f, 1.9f, 0.08f), timber);
+        b.Box(new Vector3(houseX - 2.42f, 2.2f, 1.6f), new Vector3(0.06f, 0.9f, 1f), Color.FromBytes(255, 214, 130));
+        // The axle's bearing on a stone pier on the open side, the other end in the house wall.
+        var axle = WheelRadius + 0.15f;
+        b.Box(new Vector3(-1.05f, axle * 0.5f, 0f), new Vector3(0.5f, axle, 0.7f), stone);
+        // The flume on posts brings water over the top of the wheel from upstream (+z).
         var top = 2f * WheelRadius + 0.45f;
         b.Box(new Vector3(0f, top, 3.6f), new Vector3(1.3f, 0.12f, 7.2f), timber);
         b.Box(new Vector3(0.6f, top + 0.22f, 3.6f), new Vector3(0.1f, 0.44f, 7.2f), timber);
@@ -238,8 +243,8 @@ public static class SceneryProps
         b.Box(new Vector3(0f, top + 0.1f, 3.7f), new Vector3(1.1f, 0.06f, 7f), Color.FromBytes(90, 140, 170));
         for (var z = 2.4f; z < 7.2f; z += 2.2f)
             b.Box(new Vector3(0f, top * 0.5f, z), new Vector3(0.22f, top, 0.22f), timber);
-        // The tail race: a pool of dark water under the wheel.
-        b.Box(new Vector3(0f, 0.03f, 0.4f), new Vector3(2.2f, 0.06f, 5.5f), Color.FromBytes(52, 84, 104));
+        // The tail race: a pool of dark water under the wheel, running off downstream.
+        b.Box(new Vector3(0f, 0.03f, -2f), new Vector3(2.2f, 0.06f, 7f), Color.FromBytes(52, 84, 104));
         return b.ToMesh("Mill");
     }
 
@@ -281,11 +286,11 @@ public static class SceneryProps
         main.startSpeed = new MinMaxCurve(0.6f, 1.1f);
         main.startSize = new MinMaxCurve(0.5f, 0.8f);
         main.startRotation = new MinMaxCurve(0f, 360f);
-        main.startColor = new MinMaxGradient(new Color(0.55f, 0.55f, 0.57f, 0.55f), new Color(0.72f, 0.72f, 0.74f, 0.45f));
+        main.startColor = new MinMaxGradient(new Color(0.42f, 0.42f, 0.45f, 0.7f), new Color(0.6f, 0.6f, 0.63f, 0.6f));
         main.gravityModifier = -0.02f;
         main.simulationSpace = ParticleSystemSimulationSpace.World;
-        main.maxParticles = 40;
-        ps.emission.rateOverTime = 5f;
+        main.maxParticles = 48;
+        ps.emission.rateOverTime = 7f;
         ps.shape.shapeType = ParticleSystemShapeType.Cone;
         ps.shape.angle = 12f;
         ps.shape.radius = 0.15f;

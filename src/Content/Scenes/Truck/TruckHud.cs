@@ -81,6 +81,7 @@ public static class TruckHud
         dashboard.resumeButton = resume;
         dashboard.pausePanel = pausePanel;
 
+        dashboard.noLevelPanel = MapCompletePanel(root, success);
         var held = HeldPanel(root, success, truck);
         var gameover = EndPanel(root, success, run, city);
         dashboard.gameover = gameover;
@@ -101,6 +102,19 @@ public static class TruckHud
         var home = TruckUi.Secondary("Home", panel, "Main menu", Middle, Middle, new Vector2(120f, 0f), new Vector2(220f, 74f));
         home.onClick.AddListener(success.home);
         Quality(panel, success, new Vector2(0f, 70f));
+        holder.SetActive(false);
+        return holder;
+    }
+
+    /// <summary>Shown on a map whose stored level is past its last: every level has been driven.</summary>
+    private static GameObject MapCompletePanel(Transform root, Success success)
+    {
+        var panel = TruckUi.Dialog("Map Complete", root, "Map complete!", new Vector2(820f, 420f), dimBackground: true);
+        UiTheme.Label("Text", panel, "You have driven every level of this map. Pick any of them again from the menu.", 30,
+            Middle, Middle, new Vector2(0f, 20f), new Vector2(720f, 100f), TextAnchor.MiddleCenter).wrap = true;
+        var home = UiTheme.Button("Home", panel, "Main menu", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(420f, 84f));
+        home.onClick.AddListener(success.home);
+        var holder = panel.parent!.gameObject;
         holder.SetActive(false);
         return holder;
     }

@@ -36,8 +36,22 @@ public static class TruckModel
 
     public static readonly Material Paint = new("Vertex", Color.white);
 
-    /// <summary>The body: chassis, cab, cargo box, bumpers, lamps, tanks, mudguards and exhaust.</summary>
+    private static readonly System.Collections.Generic.Dictionary<Color, Mesh> Bodies = new();
+    private static Mesh? wheel;
+    private static Mesh? dualWheel;
+
+    /// <summary>The body (made once per paint): chassis, cab, cargo box, bumpers, lamps, tanks, mudguards and
+    /// exhaust.</summary>
     public static Mesh Body(Color cabColor)
+    {
+        if (Bodies.TryGetValue(cabColor, out var made))
+            return made;
+        var mesh = BuildBody(cabColor);
+        Bodies[cabColor] = mesh;
+        return mesh;
+    }
+
+    private static Mesh BuildBody(Color cabColor)
     {
         var m = new MeshBuilder();
         // Chassis rails, cross members, fuel tanks and the battery box.
@@ -113,8 +127,11 @@ public static class TruckModel
         return m.ToMesh("Truck Body");
     }
 
-    /// <summary>A wheel on its axle along X: tyre, rim and hub; a rear wheel is a pair of tyres side by side.</summary>
-    public static Mesh Wheel(bool dual)
+    /// <summary>A wheel on its axle along X (made once): tyre, rim and hub; a rear wheel is a pair of tyres side by
+    /// side.</summary>
+    public static Mesh Wheel(bool dual) => dual ? dualWheel ??= BuildWheel(true) : wheel ??= BuildWheel(false);
+
+    private static Mesh BuildWheel(bool dual)
     {
         var m = new MeshBuilder();
         var offsets = dual ? new[] { -0.17f, 0.17f } : new[] { 0f };
@@ -134,5 +151,28 @@ public static class TruckModel
         }
         m.placement = Matrix4x4.Identity;
         return m.ToMesh(dual ? "Truck Wheel Dual" : "Truck Wheel");
+    }
+
+    /// <summary>A truck to look at, with no physics: body and wheels under one object whose origin is on the ground.</summary>
+    public static GameObject Display(string name, Vector3 position, float yaw, Color? paint = null)
+    {
+        var root = new GameObject(name);
+        root.transform.SetPositionAndRotation(position, Quaternion.Euler(0f, yaw, 0f));
+        var body = Stage.Prop("Body", Body(paint ?? CabRed), Paint, new Vector3(0f, RideHeight, 0f));
+        body.transform.SetParent(root.transform, false);
+        var single = Wheel(dual: false);
+        var dual = Wheel(dual: true);
+        foreach (var (side, z, rear) in new[] { (-1f, FrontAxle, false), (1f, FrontAxle, false), (-1f, RearAxle, true), (1f, RearAxle, true) })
+        {
+            var wheel = Stage.Prop("Wheel", rear ? dual : single, Paint, new Vector3(side * Track * 0.5f, WheelRadius, z));
+            wheel.transform.SetParent(root.transform, false);
+        }
+        foreach (var z in new[] { 2.6f, -0.4f, -3.2f })
+        {
+            var blob = Kit.Nodes.Child("Shadow", root.transform, new Vector3(0f, 0.02f, z)).gameObject.AddComponent<BlobShadow>();
+            blob.radius = 1.9f;
+            blob.opacity = 0.5f;
+        }
+        return root;
     }
 }

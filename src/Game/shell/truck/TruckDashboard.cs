@@ -24,7 +24,11 @@ public sealed class TruckDashboard : Behaviour
     /// <summary>The end-of-level panel; Escape does nothing while it shows.</summary>
     public GameObject? gameover;
 
+    /// <summary>Shown when the map has no level at the stored index (every level has been driven).</summary>
+    public GameObject? noLevelPanel;
+
     private TruckLevel? shownLevel;
+    private bool shownOnce;
 
     protected override void Update()
     {
@@ -42,13 +46,16 @@ public sealed class TruckDashboard : Behaviour
             clockText.text = TruckText.Clock(run.elapsed);
 
         var level = TruckLevel.current;
-        if (level != shownLevel)
+        if (level != shownLevel || !shownOnce)
         {
             shownLevel = level;
+            shownOnce = true;
             if (parText is not null)
                 parText.text = level is null ? "" : "PAR " + TruckText.Clock(level.par);
             if (titleText is not null)
-                titleText.text = level is null ? "No level here" : level.title;
+                titleText.text = level is null ? "Map complete" : level.title;
+            if (noLevelPanel is not null && noLevelPanel.activeSelf != (level is null))
+                noLevelPanel.SetActive(level is null);
         }
         if (distanceText is not null && car is not null)
         {

@@ -1,3 +1,4 @@
+using System;
 using Engine;
 using Engine.Vehicles;
 
@@ -34,7 +35,7 @@ public sealed class TruckRun : Behaviour
             return;
         if (!car.enabled || !car.CanControl)
             wasHeld = true;
-        if (!started && (car.speed > startSpeed || car.throttleOutput > 0.05f))
+        if (!started && (MathF.Abs(car.forwardSpeed) * 3.6f > startSpeed || car.throttleOutput > 0.05f))
             started = true;
         if (started)
             elapsed += Time.deltaTime;

@@ -99,19 +99,20 @@ public sealed class CrosshairAndMarkerTests : IDisposable
         Assert.Equal("none", HudFixtures.Drawn);
     }
 
-    public static TheoryData<float, float, float> Attackers => new()
+    public static TheoryData<float, float, float, float, float> Attackers => new()
     {
-        // Attacker's offset from the player (facing +Z), and the marker's turn on the screen in degrees.
-        { 0f, 10f, 0f },
-        { 10f, 0f, -90f },
-        { -10f, 0f, 90f },
-        { 0f, -10f, -180f },
-        { 5f, 5f, -45f },
+        // Attacker's offset from the player (facing +Z), the marker's turn on the screen in degrees, and where its
+        // pointer then sits from the screen's centre (x right, y up).
+        { 0f, 10f, 0f, 0f, 1f },
+        { 10f, 0f, -90f, 1f, 0f },
+        { -10f, 0f, 90f, -1f, 0f },
+        { 0f, -10f, -180f, 0f, -1f },
+        { 5f, 5f, -45f, 0.7071f, 0.7071f },
     };
 
     [Theory]
     [MemberData(nameof(Attackers))]
-    public void A_damage_marker_turns_toward_the_attacker(float x, float z, float degrees)
+    public void A_damage_marker_turns_toward_the_attacker(float x, float z, float degrees, float screenX, float screenY)
     {
         var f = HudFixtures.Load(host);
         var gun = new GameObject("Enemy Gun");
@@ -130,6 +131,12 @@ public sealed class CrosshairAndMarkerTests : IDisposable
         var expected = (degrees % 360f + 360f) % 360f;
         Assert.True(MathF.Abs(MathF.IEEERemainder(turn - expected, 360f)) < 0.05f, $"turned {turn}, expected {expected}");
         Assert.Equal(Vector2.Zero, marker.anchoredPosition);
+
+        host.Step();
+        var pointer = marker.GetComponent<DamageMarkerView>()!.pointer!;
+        Assert.True(pointer.enabled);
+        var at = Vector2.Normalize(pointer.rectTransform.anchoredPosition);
+        Assert.True(Vector2.Distance(new Vector2(screenX, screenY), at) < 0.01f, $"pointer at {at}");
     }
 
     [Fact]
@@ -148,8 +155,9 @@ public sealed class CrosshairAndMarkerTests : IDisposable
         Assert.Equal(2, holder.transform.childCount);
         Assert.Equal(90f, holder.transform.GetChild(0).eulerAngles.Z, 2);
         // The template fades its marker over the second: the older one is the fainter.
-        var older = holder.transform.GetChild(0).GetComponent<Image>()!.color.a;
-        var newer = holder.transform.GetChild(1).GetComponent<Image>()!.color.a;
+        host.Step();
+        var older = holder.transform.GetChild(0).GetComponentInChildren<Image>()!.color.a;
+        var newer = holder.transform.GetChild(1).GetComponentInChildren<Image>()!.color.a;
         Assert.True(older < newer - 0.1f, $"alpha {older} half way through, {newer} at the start");
 
         host.StepSeconds(0.6f);

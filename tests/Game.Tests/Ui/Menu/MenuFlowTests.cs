@@ -80,8 +80,8 @@ public sealed class MenuFlowTests : IDisposable
         fresh.StepSeconds(0.5f);
         Assert.All(new[] { "Play", "Settings", "Exit", "Sandbox" }, n => Assert.True(Button(n).IsInteractable(), n));
         Assert.Equal(1f, Scale("Exit"), 3);
-        // Without the truck mode's menu in the build there is no way to it.
-        Assert.False(Canvas.Find("Menu/Truck Mode")!.gameObject.activeSelf);
+        // The truck mode's menu is in the build, so its button shows.
+        Assert.True(Canvas.Find("Menu/Truck Mode")!.gameObject.activeSelf);
         Assert.Empty(fresh.Errors);
     }
 

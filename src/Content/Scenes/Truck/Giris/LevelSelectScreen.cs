@@ -109,10 +109,10 @@ public static class LevelSelectScreen
         var image = veil.gameObject.AddComponent<Image>();
         image.sprite = Sprites.RoundedRect(UiTheme.CornerRadius);
         image.type = ImageType.Sliced;
-        image.color = new Color(0.03f, 0.04f, 0.06f, 0.78f);
+        image.color = new Color(0.05f, 0.06f, 0.08f, 0.94f);
         var icon = UiTheme.Rect("Padlock", veil, Middle, Middle, new Vector2(0f, 20f), new Vector2(110f, 110f));
         UiTheme.Picture(icon, TruckSprites.Padlock, UiTheme.MutedText).preserveAspect = true;
-        UiTheme.Label("Hint", veil, "Finish level " + index + " first", 24, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f),
+        UiTheme.Label("Hint", veil, "Finish level " + index + " first", 24, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 70f),
             new Vector2(270f, 40f), TextAnchor.MiddleCenter, color: UiTheme.MutedText);
         return veil.gameObject;
     }

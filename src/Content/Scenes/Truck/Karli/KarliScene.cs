@@ -24,6 +24,7 @@ public static class KarliScene
         ground.AddComponent<TerrainCollider>().terrainData = KarliTerrain.Data;
         KarliNature.Build();
         KarliVillage.Build();
+        Scenery.KarliScenery.Build();
         var map = TruckMap.Assemble(city: false, KarliLevels.Plans, KarliTerrain.HeightAt);
         KarliNature.Snowfall(map.truck.camera.transform);
     }
