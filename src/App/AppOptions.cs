@@ -20,6 +20,7 @@ internal sealed class AppOptions
           --frames N           stop after N frames
           --screenshot FILE    save a PNG of the last frame (windowed)
           --frame-time         start with the frame-time readout shown (F3)
+          --startup-time       print the time from process start to the first frame shown
           --input SCRIPT       play scripted input, e.g. "1-40:W;50:Mouse1;60-70:look=12/0"
           --help               show this text
         keys: F3 frame time, F11 full screen, F12 screenshot
@@ -39,6 +40,7 @@ internal sealed class AppOptions
     public string? screenshot;
     public bool help;
     public bool showFrameTime;
+    public bool startupTime;
     public string? input;
 
     /// <summary>Parses <paramref name="args"/>; returns null and the reason on a bad command line.</summary>
@@ -88,6 +90,7 @@ internal sealed class AppOptions
                     case "--frames": o.frames = Int(1, int.MaxValue); break;
                     case "--screenshot": o.screenshot = Name("a file"); break;
                     case "--frame-time": o.showFrameTime = true; break;
+                    case "--startup-time": o.startupTime = true; break;
                     case "--input": o.input = Next(); ScriptedInput.Validate(o.input); break;
                     case "--help" or "-h": o.help = true; break;
                     default: throw new FormatException($"unknown option '{a}'");

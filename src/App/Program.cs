@@ -48,14 +48,11 @@ internal static class Program
             if (start < 0)
                 return Fail(error);
             // Headless, the run is the tests' host: it boots the runtime and resets it to a clean slate, so the
-            // options are applied after it.
+            // options are applied after it. In a window the runtime boots (and the start scene is built) on a
+            // worker while the window opens.
             using var host = options.headless ? HeadlessHost.ForRun(options.seed, Startup.Hooks) : null;
-            if (host is null)
-            {
-                if (options.seed is { } seed)
-                    Engine.Random.InitState(seed);
-                Runtime.Boot(Startup.Hooks);
-            }
+            if (host is null && options.seed is { } seed)
+                Engine.Random.InitState(seed);
             Input.touchMode = options.touch;
             if (options.quality is { } q)
                 QualitySettings.SetQualityLevel(q);
@@ -63,7 +60,9 @@ internal static class Program
                 QualitySettings.ApplyStoredChoice();
             try
             {
-                return host is not null ? HeadlessRun.Run(host, options, start) : WindowedRun.Run(options, start);
+                return host is not null
+                    ? HeadlessRun.Run(host, options, start)
+                    : WindowedRun.Run(options, start, static () => Runtime.Boot(Startup.Hooks));
             }
             finally
             {

@@ -13,26 +13,52 @@ namespace Korvath.App;
 /// the app's own keys (F3 frame time, F12 screenshot).</summary>
 internal static class WindowedRun
 {
-    public static int Run(AppOptions options, int startScene)
+    /// <param name="boot">Boots the runtime (the game's start-up hooks); it runs on the start-up worker.</param>
+    public static int Run(AppOptions options, int startScene, Action boot)
     {
-        using var window = RaylibWindow.Open(new WindowOptions(options.width, options.height, options.fullScreen,
-            antiAliasing: QualitySettings.current.antiAliasing, vsync: options.frames is null,
-            hidden: false), out var error);
-        if (window is null)
+        if (!RaylibWindow.DisplayAvailable(out var error))
         {
             Console.Error.WriteLine($"korvath: cannot open a window: {error}");
             return 1;
         }
-        RaylibRenderer renderer;
+        // Silent when the machine has no sound device; the game goes on either way. Set before the scene is built,
+        // so sources that play on enable are heard.
+        AudioSystem.output = new Engine.Raylib.Audio.RaylibAudioOutput();
+        Screen.SetSize(options.width, options.height);
+
+        // Opening the window and compiling the renderer's shaders is native work on this thread; meanwhile a worker
+        // boots the runtime and builds the start scene (managed work that touches no window or GPU state), so the
+        // first frame already shows the scene. The two meet before the renderer joins the runtime.
+        var start = StartUp.Begin(boot, startScene);
+        RaylibWindow? window = null;
+        RaylibRenderer? renderer = null;
         try
         {
-            renderer = new RaylibRenderer();
+            window = RaylibWindow.Open(new WindowOptions(options.width, options.height, options.fullScreen,
+                antiAliasing: QualitySettings.current.antiAliasing, vsync: options.frames is null,
+                hidden: false), out error);
+            if (window is null)
+            {
+                Console.Error.WriteLine($"korvath: cannot open a window: {error}");
+                return 1;
+            }
+            try
+            {
+                renderer = new RaylibRenderer();
+            }
+            catch (InvalidOperationException e)
+            {
+                Console.Error.WriteLine($"korvath: cannot draw: {e.Message}");
+                return 1;
+            }
         }
-        catch (InvalidOperationException e)
+        finally
         {
-            Console.Error.WriteLine($"korvath: cannot draw: {e.Message}");
-            return 1;
+            start.Finish();
+            if (renderer is null)
+                window?.Dispose();
         }
+        using var _w = window;
         using var _ = renderer;
         Runtime.AddModule(renderer);
         renderer.frameTime.visible = options.showFrameTime;
@@ -40,15 +66,13 @@ internal static class WindowedRun
         renderer.screenshotTaken += shot.Taken;
         IInputDevice device = new RaylibInputDevice();
         Runtime.inputDevice = options.input is { } script ? ScriptedInput.Wrap(device, script) : device;
-        // Silent when the machine has no sound device; the game goes on either way.
-        AudioSystem.output = new Engine.Raylib.Audio.RaylibAudioOutput();
-        SceneManager.LoadScene(startScene);
 
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var frame = 0;
         var limit = options.frames;
         var shots = 0;
+        var shown = false;
         while (!Application.isQuitting)
         {
             window.Pump();
@@ -65,7 +89,15 @@ internal static class WindowedRun
             frame++;
             if (limit is { } n && frame == n && options.screenshot is not null)
                 renderer.RequestScreenshot(options.screenshot);
+            // A frame shows the start scene once the scene was switched in before it began.
+            var showsStart = !shown && SceneManager.GetActiveScene().buildIndex == startScene;
             Runtime.Frame(dt);
+            if (showsStart)
+            {
+                shown = true;
+                if (options.startupTime)
+                    StartupTime.Report(frame);
+            }
             if (Input.GetKeyDown(KeyCode.F3))
                 renderer.frameTime.visible = !renderer.frameTime.visible;
             if (Input.GetKeyDown(KeyCode.F12))

@@ -11,9 +11,13 @@ public static class BuildList
     public static IReadOnlyList<SceneDefinition> Scenes { get; } = new[]
     {
         new SceneDefinition("Home", HomeScene.Build),
-        new SceneDefinition("Level1", FirstLevelScene.Build),
+        new SceneDefinition(FirstLevelScene.SceneName, FirstLevelScene.Build),
         ZombieLevelScene.Definition,
         Sandbox.Definition,
+        Korvath.Content.Scenes.Truck.Giris.GirisScene.Definition,
+        Korvath.Content.Scenes.Truck.Karli.KarliScene.Definition,
+        Korvath.Content.Scenes.Truck.City.CityScene.Definition,
+        Korvath.Content.Scenes.Truck.Garage.GarageScene.Definition,
     };
 
     /// <summary>Puts the build list into the engine.</summary>

@@ -18,24 +18,12 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// on its vertex array, so it must never be drawn the plain way afterwards.</summary>
     public bool instanced;
 
-    /// <summary>Renderers using this mesh in the frame <see cref="seenFrame"/>.</summary>
-    public int seenCount, seenFrame = -1;
+    public bool disposed { get; private set; }
 
     /// <summary>One per sub-mesh; an empty sub-mesh has a mesh with no triangles.</summary>
     public readonly Raylib_cs.Mesh[] parts;
 
-    /// <summary>The GPU copy of <paramref name="mesh"/>, uploading it when it is missing or out of date.</summary>
-    public static GpuMesh? For(Rendering.Mesh mesh)
-    {
-        if (mesh.backendData is GpuMesh held && held.version == mesh.version)
-            return held;
-        (mesh.backendData as GpuMesh)?.Dispose();
-        var uploaded = Upload(mesh);
-        mesh.backendData = uploaded;
-        return uploaded;
-    }
-
-    private static GpuMesh Upload(Rendering.Mesh mesh)
+    public static GpuMesh Upload(Rendering.Mesh mesh)
     {
         var parts = new Raylib_cs.Mesh[mesh.subMeshCount];
         var verts = mesh.vertices;
@@ -100,6 +88,7 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public void Dispose()
     {
+        disposed = true;
         for (var i = 0; i < parts.Length; i++)
         {
             if (parts[i].VertexCount > 0)

@@ -14,7 +14,7 @@ internal sealed unsafe class LitProgram : IDisposable
 {
     private readonly int locViewPos, locSunDir, locSunColor, locAmbSky, locAmbGround, locFogColor, locFogDensity,
         locEmission, locUnlit, locUvScale, locPointCount, locPointPos, locPointColor, locPointRange,
-        locUseShadow, locLightViewProj, locShadowMap;
+        locUseShadow, locLightViewProj, locShadowMap, locNormalOffset, locShadowBias, locShadowDistance;
     private int lastUnlit = -1;
     private Vector3 lastEmission = new(-1f);
     private Vector2 lastUvScale = new(-1f);
@@ -46,6 +46,9 @@ internal sealed unsafe class LitProgram : IDisposable
         locUseShadow = RL.GetShaderLocation(shader, "useShadowMap");
         locLightViewProj = RL.GetShaderLocation(shader, "lightViewProj");
         locShadowMap = RL.GetShaderLocation(shader, "shadowMap");
+        locNormalOffset = RL.GetShaderLocation(shader, "shadowNormalOffset");
+        locShadowBias = RL.GetShaderLocation(shader, "shadowBias");
+        locShadowDistance = RL.GetShaderLocation(shader, "shadowDistance");
         shader.Locs[(int)ShaderLocationIndex.MapMetalness] = locShadowMap;
         material = RL.LoadMaterialDefault();
         material.Shader = shader;
@@ -64,11 +67,13 @@ internal sealed unsafe class LitProgram : IDisposable
         Vec3(locAmbGround, f.ambientGround);
         Vec3(locFogColor, f.fogColor);
         RL.SetShaderValue(shader, locFogDensity, f.fogDensity, ShaderUniformDataType.Float);
-        RL.SetShaderValue(shader, locUseShadow, f.shadowMap is null ? 0 : 1, ShaderUniformDataType.Int);
+        RL.SetShaderValue(shader, locUseShadow, f.shadowTexture is null ? 0 : 1, ShaderUniformDataType.Int);
         // With no texture in the slot raylib skips binding it on every draw.
-        material.Maps[(int)MaterialMapIndex.Metalness].Texture = f.shadowMap?.texture ?? default;
-        if (f.shadowMap is not null)
-            RL.SetShaderValueMatrix(shader, locLightViewProj, f.shadowMap.lightViewProj);
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = f.shadowTexture ?? default;
+        RL.SetShaderValueMatrix(shader, locLightViewProj, f.lightViewProj);
+        RL.SetShaderValue(shader, locNormalOffset, f.shadowNormalOffset, ShaderUniformDataType.Float);
+        RL.SetShaderValue(shader, locShadowBias, f.shadowBias, ShaderUniformDataType.Float);
+        RL.SetShaderValue(shader, locShadowDistance, f.shadowDistance, ShaderUniformDataType.Float);
         RL.SetShaderValue(shader, locPointCount, f.pointCount, ShaderUniformDataType.Int);
         if (f.pointCount > 0)
         {

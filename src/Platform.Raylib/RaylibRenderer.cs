@@ -1,29 +1,41 @@
 using System;
 using System.IO;
 using Engine.Rendering;
+using Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 
 /// <summary>
-/// The window's renderer, run as the last part of every frame: the main camera's 3D view (at the quality's
-/// resolution scale), then the canvases, then overlays (the frame-time readout), then the picture is shown. A
-/// requested screenshot is read back just before that.
+/// The window's renderer, run as the last part of every frame. It asks the engine what to draw
+/// (<see cref="RenderFrame"/> and <see cref="UiDrawList"/>) and draws the sun's shadow map, the main camera's 3D view
+/// (at the quality's resolution scale) with the world-space canvases in it, then the screen canvases, then overlays
+/// (the frame-time readout); then the picture is shown. A requested screenshot is read back just before that.
 /// </summary>
 public sealed class RaylibRenderer : EngineModule, IDisposable
 {
+    /// <summary>Every this many frames the GPU copies of meshes and textures that are gone are freed.</summary>
+    private const int SweepFrames = 300;
+
+    private readonly GpuMeshes meshes = new();
+    private readonly GpuTextures textures = new();
+    private readonly RenderFrame frame = new();
     private readonly SceneView scene;
     private readonly UiPainter ui;
     private RenderTexture2D scaled;
     private bool hasScaled;
     private string? screenshotPath;
+    private int frames;
 
     public RaylibRenderer()
     {
-        scene = new SceneView();
-        ui = new UiPainter();
+        scene = new SceneView(meshes, textures);
+        ui = new UiPainter(textures);
     }
+
+    /// <summary>Counts of the last frame drawn.</summary>
+    public RenderStats stats { get; private set; }
 
     public FrameTimeOverlay frameTime { get; } = new();
 
@@ -38,33 +50,40 @@ public sealed class RaylibRenderer : EngineModule, IDisposable
 
     public override void Render()
     {
-        RL.BeginDrawing();
-        var cam = Camera.main;
         var w = Screen.width;
         var h = Screen.height;
-        if (cam is not null)
+        var s = QualitySettings.current.resolutionScale;
+        var sw = s < 0.99f ? Math.Max(1, (int)(w * s)) : w;
+        var sh = s < 0.99f ? Math.Max(1, (int)(h * s)) : h;
+        UiDrawList.Build();
+        var hasView = frame.Gather(Camera.main, sw, sh);
+        scene.drawCalls = 0;
+        RL.BeginDrawing();
+        if (hasView)
         {
-            var s = QualitySettings.current.resolutionScale;
-            if (s < 0.99f)
-                DrawScaled(cam, w, h, s);
+            scene.DrawShadowMap(frame);
+            if (sw != w || sh != h)
+                DrawScaled(sw, sh, w, h);
             else
-                scene.Draw(cam, w, h);
+                scene.Draw(frame, ui);
         }
         else
             RL.ClearBackground(Raylib_cs.Color.Black);
-        ui.Draw();
+        ui.DrawScreen();
+        stats = new RenderStats(scene.drawCalls, frame.opaque.Count, frame.transparent.Count, frame.shadowCasters.Count,
+            frame.blobs.Count, UiDrawList.Commands.Count + UiDrawList.WorldCommands.Count);
         frameTime.Draw(ui.fonts);
         Rlgl.DrawRenderBatchActive();
         if (screenshotPath is not null)
             SaveScreenshot(screenshotPath);
         RL.EndDrawing();
         DrawList.Clear();
+        if (++frames % SweepFrames == 0)
+            scene.Sweep();
     }
 
-    private void DrawScaled(Camera cam, int w, int h, float s)
+    private void DrawScaled(int sw, int sh, int w, int h)
     {
-        var sw = Math.Max(1, (int)(w * s));
-        var sh = Math.Max(1, (int)(h * s));
         if (!hasScaled || scaled.Texture.Width != sw || scaled.Texture.Height != sh)
         {
             if (hasScaled)
@@ -74,7 +93,7 @@ public sealed class RaylibRenderer : EngineModule, IDisposable
             hasScaled = true;
         }
         RL.BeginTextureMode(scaled);
-        scene.Draw(cam, sw, sh);
+        scene.Draw(frame, ui);
         RL.EndTextureMode();
         RL.DrawTexturePro(scaled.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, w, h), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
@@ -114,5 +133,7 @@ public sealed class RaylibRenderer : EngineModule, IDisposable
             RL.UnloadRenderTexture(scaled);
         ui.Dispose();
         scene.Dispose();
+        textures.Dispose();
+        meshes.Dispose();
     }
 }

@@ -2,14 +2,16 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Engine.Rendering;
+using Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 
 /// <summary>
-/// Draws the main camera's 3D view: sky, opaque meshes and terrain with the lighting shader, blob shadows,
-/// transparent and additive surfaces far to near, then the effects' billboards, lines and quads.
+/// Draws what the engine gathered for the main camera (<see cref="RenderFrame"/>): sky, opaque batches near to far
+/// with the lighting shader, blob shadows, transparent and additive surfaces far to near, world-space canvases, then
+/// the effects' billboards, lines and quads. The sun's shadow map is drawn first, in its own pass.
 /// </summary>
 /// <remarks>
 /// The engine's frame is the mirror labelling of raylib's right-handed numbers: positions and rotations pass
@@ -20,14 +22,13 @@ internal sealed unsafe class SceneView : IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
-
-    /// <summary>Meshes used by this many renderers in a frame switch to instanced drawing for good.</summary>
-    private const int InstanceThreshold = 6;
+    private const int RlQuads = 0x0007;
 
     private readonly LitProgram plain;
     private readonly LitProgram instancedProgram;
-    private readonly InstanceBatches batches = new();
-    private readonly Matrix4x4[] single = new Matrix4x4[1];
+    private readonly GpuMeshes meshes;
+    private readonly GpuTextures textures;
+    private readonly MeshDrawer drawer;
     private readonly Shader sky;
     private readonly Raylib_cs.Material skyMaterial;
     private readonly Raylib_cs.Mesh skySphere;
@@ -35,23 +36,20 @@ internal sealed unsafe class SceneView : IDisposable
     private readonly Raylib_cs.Texture2D blob;
     private readonly Raylib_cs.Texture2D soft;
     private readonly ShadowMap shadowMap;
-    private readonly Dictionary<Terrain, TerrainMeshes> terrains = new();
-    private readonly List<(float distance, MeshRenderer renderer, int part)> transparent = new();
-    private readonly Comparison<(float distance, MeshRenderer renderer, int part)> farToNear = (a, b) => b.distance.CompareTo(a.distance);
     private readonly Comparison<BillboardItem> billboardOrder;
     private readonly float[] pointPos = new float[ShaderSources.MaxPointLights * 3];
     private readonly float[] pointColor = new float[ShaderSources.MaxPointLights * 3];
     private readonly float[] pointRange = new float[ShaderSources.MaxPointLights];
-    private readonly List<Light> nearLights = new();
-    private readonly Rendering.Material terrainMaterial = new("Terrain", Color.white);
     private Vector3 eye, viewForward, viewUp;
-    private Quaternion viewInverse = Quaternion.Identity;
-    private float tanX, tanY, cosX, cosY;
+    private bool shadowDrawn;
 
     private readonly int skyZenith, skyHorizon, skyGround, skySunDir, skySunColor, skySunCos;
 
-    public SceneView()
+    public SceneView(GpuMeshes meshes, GpuTextures textures)
     {
+        this.meshes = meshes;
+        this.textures = textures;
+        drawer = new MeshDrawer(meshes);
         plain = new LitProgram(ShaderSources.LitVertex, instanced: false);
         instancedProgram = new LitProgram(ShaderSources.LitInstancedVertex, instanced: true);
         sky = RL.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
@@ -73,9 +71,12 @@ internal sealed unsafe class SceneView : IDisposable
         RL.UnloadImage(img);
         blob = RadialTexture(64, 2.2f);
         soft = RadialTexture(64, 1.4f);
-        shadowMap = new ShadowMap();
+        shadowMap = new ShadowMap(drawer);
         billboardOrder = (a, b) => Vector3.DistanceSquared(b.position, eye).CompareTo(Vector3.DistanceSquared(a.position, eye));
     }
+
+    /// <summary>Draw calls of mesh batches since the count was last reset.</summary>
+    public ref int drawCalls => ref drawer.drawCalls;
 
     private static Raylib_cs.Texture2D RadialTexture(int size, float power)
     {
@@ -97,56 +98,42 @@ internal sealed unsafe class SceneView : IDisposable
         var tex = RL.LoadTextureFromImage(img);
         RL.UnloadImage(img);
         RL.SetTextureFilter(tex, TextureFilter.Bilinear);
+        RL.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }
 
-    /// <summary>Draws the view of <paramref name="cam"/> into the current target of <paramref name="width"/> by
-    /// <paramref name="height"/> pixels.</summary>
-    public void Draw(Camera cam, int width, int height)
+    /// <summary>Draws the frame's shadow map, before any other target is bound.</summary>
+    public void DrawShadowMap(RenderFrame frame) =>
+        shadowDrawn = frame.shadow.enabled && shadowMap.Render(frame);
+
+    /// <summary>Draws the view of <paramref name="frame"/> into the current target, world-space canvases with
+    /// <paramref name="ui"/>.</summary>
+    public void Draw(RenderFrame frame, UiPainter ui)
     {
-        var quality = QualitySettings.current;
-        var t = cam.transform;
-        eye = t.position;
-        var forward = t.forward;
-        var up = t.up;
-        viewForward = forward;
-        viewUp = up;
-        var far = MathF.Min(cam.farClipPlane, quality.drawDistance);
-        var near = MathF.Max(cam.nearClipPlane, 0.01f);
-        var aspect = width / (float)Math.Max(1, height);
-        viewInverse = Quaternion.Inverse(t.rotation);
-        tanY = MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
-        tanX = tanY * aspect;
-        cosX = 1f / MathF.Sqrt(1f + tanX * tanX);
-        cosY = 1f / MathF.Sqrt(1f + tanY * tanY);
-        var view = Raymath.MatrixLookAt(eye, eye + forward, up);
+        eye = frame.eye;
+        viewForward = frame.forward;
+        viewUp = frame.up;
+        var view = Raymath.MatrixLookAt(eye, eye + frame.forward, frame.up);
         var proj = Raymath.MatrixMultiply(
             Raymath.MatrixScale(-1f, 1f, 1f),
-            Raymath.MatrixPerspective(cam.fieldOfView * Mathf.Deg2Rad, aspect, near, far));
-
-        var sun = RenderSettings.activeSun;
-        var sunDir = sun is not null ? Vector3.Normalize(sun.transform.forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
-        var sunColor = sun is not null ? sun.color.Rgb() * sun.intensity : Vector3.Zero;
-        var useShadowMap = quality.shadows == ShadowQuality.ShadowMap && sun is not null && sun.shadows != LightShadows.None;
-        if (useShadowMap)
-            shadowMap.Render(eye + forward * 18f, sunDir, MeshRenderer.all);
+            Raymath.MatrixPerspective(frame.fieldOfView * Mathf.Deg2Rad, frame.aspect, frame.nearPlane, frame.farPlane));
 
         var skyMat = RenderSettings.skybox;
         var fog = RenderSettings.effectiveFogColor;
-        RL.ClearBackground((skyMat?.horizonColor ?? cam.backgroundColor).ToRaylib());
-        RL.BeginMode3D(new Camera3D(eye, eye + forward, up, cam.fieldOfView, CameraProjection.Perspective));
+        RL.ClearBackground((skyMat?.horizonColor ?? frame.camera!.backgroundColor).ToRaylib());
+        RL.BeginMode3D(new Camera3D(eye, eye + frame.forward, frame.up, frame.fieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(proj);
         Rlgl.SetMatrixModelView(view);
         Rlgl.SetCullFace(CullFront);
 
         if (skyMat is not null)
-            DrawSky(skyMat, sunDir, far);
+            DrawSky(skyMat, frame.sunDirection, frame.farPlane);
 
-        SetFrameUniforms(sunDir, sunColor, fog, quality.pointLights, useShadowMap);
-        DrawOpaque(far);
-        DrawTerrains();
-        DrawBlobs();
-        DrawTransparent();
+        SetFrameUniforms(frame, fog);
+        DrawLit(frame.opaque);
+        DrawBlobs(frame);
+        DrawTransparent(frame);
+        DrawWorldCanvases(ui);
         DrawEffects();
 
         Rlgl.DrawRenderBatchActive();
@@ -172,185 +159,96 @@ internal sealed unsafe class SceneView : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void SetFrameUniforms(Vector3 sunDir, Vector3 sunColor, Color fog, int maxPoints, bool useShadowMap)
+    private void SetFrameUniforms(RenderFrame frame, Color fog)
     {
-        nearLights.Clear();
-        foreach (var l in Light.all)
+        var lights = frame.pointLights;
+        for (var i = 0; i < lights.Count; i++)
         {
-            if (l.type == LightType.Point && l.intensity > 0f)
-                nearLights.Add(l);
-        }
-        var count = 0;
-        while (count < maxPoints && nearLights.Count > 0)
-        {
-            var best = 0;
-            var bestD = float.MaxValue;
-            for (var i = 0; i < nearLights.Count; i++)
-            {
-                var d = Vector3.DistanceSquared(nearLights[i].transform.position, eye);
-                if (d < bestD)
-                {
-                    bestD = d;
-                    best = i;
-                }
-            }
-            var l = nearLights[best];
-            nearLights.RemoveAt(best);
+            var l = lights[i];
             var p = l.transform.position;
             var c = l.color.Rgb() * l.intensity;
-            pointPos[count * 3] = p.X; pointPos[count * 3 + 1] = p.Y; pointPos[count * 3 + 2] = p.Z;
-            pointColor[count * 3] = c.X; pointColor[count * 3 + 1] = c.Y; pointColor[count * 3 + 2] = c.Z;
-            pointRange[count] = MathF.Max(l.range, 0.01f);
-            count++;
+            pointPos[i * 3] = p.X; pointPos[i * 3 + 1] = p.Y; pointPos[i * 3 + 2] = p.Z;
+            pointColor[i * 3] = c.X; pointColor[i * 3 + 1] = c.Y; pointColor[i * 3 + 2] = c.Z;
+            pointRange[i] = MathF.Max(l.range, 0.01f);
         }
         var amb = RenderSettings.ambientIntensity;
-        var frame = new FrameLighting
+        var shadow = frame.shadow;
+        var lighting = new FrameLighting
         {
             eye = eye,
-            sunDir = sunDir,
-            sunColor = sunColor,
+            sunDir = frame.sunDirection,
+            sunColor = frame.sunLight,
             ambientSky = RenderSettings.ambientSkyColor.Rgb() * amb,
             ambientGround = RenderSettings.ambientGroundColor.Rgb() * amb,
             fogColor = fog.Rgb(),
             fogDensity = RenderSettings.fog ? RenderSettings.fogDensity : 0f,
-            shadowMap = useShadowMap ? shadowMap : null,
-            pointCount = count,
+            shadowTexture = shadowDrawn ? shadowMap.texture : null,
+            lightViewProj = Matrix4x4.Transpose(shadow.viewProjection),
+            // About a texel and a half along the normal, and a small bias in the map's depth units.
+            shadowNormalOffset = shadow.texelSize * 1.5f,
+            shadowBias = shadow.depthRange > 0f ? (shadow.texelSize * 0.5f + 0.02f) / shadow.depthRange : 0f,
+            shadowDistance = shadow.distance,
+            pointCount = Math.Min(lights.Count, ShaderSources.MaxPointLights),
             pointPos = pointPos,
             pointColor = pointColor,
             pointRange = pointRange,
         };
-        plain.SetFrame(frame);
-        instancedProgram.SetFrame(frame);
+        plain.SetFrame(lighting);
+        instancedProgram.SetFrame(lighting);
     }
 
     private static void SetVec3(Shader s, int loc, Vector3 v) => RL.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
 
-    private void DrawOpaque(float far)
+    private void DrawLit(IReadOnlyList<DrawBatch> batches)
     {
-        transparent.Clear();
-        var list = MeshRenderer.all;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var r = list[i];
-            var mesh = r.gameObject.GetComponent<MeshFilter>()?.sharedMesh;
-            if (mesh is null || mesh.vertices.Length == 0)
-                continue;
-            var world = r.transform.localToWorldMatrix;
-            var center = Vector3.Transform(mesh.bounds.center, world);
-            var distance = Vector3.Distance(center, eye);
-            var radius = mesh.bounds.extents.Length() * MaxScale(world);
-            if (distance - radius > far || OutsideView(center, radius))
-                continue;
-            var gpu = GpuMesh.For(mesh);
-            if (gpu is null)
-                continue;
-            if (gpu.seenFrame != Time.frameCount)
-            {
-                gpu.seenFrame = Time.frameCount;
-                gpu.seenCount = 0;
-            }
-            if (++gpu.seenCount >= InstanceThreshold)
-                gpu.instanced = true;
-            var mats = r.sharedMaterials;
-            for (var p = 0; p < gpu.parts.Length; p++)
-            {
-                if (gpu.parts[p].VertexCount == 0)
-                    continue;
-                var mat = mats[Math.Min(p, mats.Length - 1)];
-                if (mat.isTransparent)
-                {
-                    transparent.Add((distance, r, p));
-                    continue;
-                }
-                if (gpu.instanced)
-                    batches.Add(gpu, p, mat, world);
-                else
-                    DrawPart(gpu, p, mat, world);
-            }
-        }
-        foreach (var b in batches.active)
-        {
-            var mat = b.material!;
-            instancedProgram.SetMaterial(mat, mat.mainTexture is null ? white : GpuTexture.For(mat.mainTexture));
-            RL.DrawMeshInstanced(b.gpu.parts[b.part], instancedProgram.material, b.transforms, b.count);
-        }
-        batches.Clear();
-        batches.Prune();
+        for (var i = 0; i < batches.Count; i++)
+            DrawLit(batches[i]);
     }
 
-    /// <summary>Whether a bounding sphere lies wholly outside one of the four side planes or behind the near
-    /// plane of the view (in the camera's own axes, where the frustum is symmetric).</summary>
-    private bool OutsideView(Vector3 center, float radius)
+    private void DrawLit(DrawBatch b)
     {
-        var local = Vector3.Transform(center - eye, viewInverse);
-        if (local.Z + radius < 0f)
-            return true;
-        var x = MathF.Abs(local.X);
-        var y = MathF.Abs(local.Y);
-        return (x - local.Z * tanX) * cosX > radius || (y - local.Z * tanY) * cosY > radius;
+        var mat = b.material;
+        var texture = mat.mainTexture is null ? white : textures.For(mat.mainTexture);
+        (drawer.Instanced(b) ? instancedProgram : plain).SetMaterial(mat, texture);
+        drawer.Draw(b, plain.material, instancedProgram.material);
     }
 
-    private static float MaxScale(Matrix4x4 m) => MathF.Max(
-        new Vector3(m.M11, m.M12, m.M13).Length(),
-        MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
-
-    private void DrawPart(GpuMesh gpu, int part, Rendering.Material mat, Matrix4x4 world)
+    /// <summary>Each blob is a flat patch of nine quads: the corners are quarters of the soft disc, the edges and
+    /// the middle stretch its rim and centre, so a rectangle keeps an even soft edge.</summary>
+    private void DrawBlobs(RenderFrame frame)
     {
-        var texture = mat.mainTexture is null ? white : GpuTexture.For(mat.mainTexture);
-        if (gpu.instanced)
-        {
-            instancedProgram.SetMaterial(mat, texture);
-            single[0] = Matrix4x4.Transpose(world);
-            RL.DrawMeshInstanced(gpu.parts[part], instancedProgram.material, single, 1);
-            return;
-        }
-        plain.SetMaterial(mat, texture);
-        RL.DrawMesh(gpu.parts[part], plain.material, Matrix4x4.Transpose(world));
-    }
-
-    private void DrawTerrains()
-    {
-        foreach (var terrain in Terrain.all)
-        {
-            if (terrain.terrainData is null)
-                continue;
-            var meshes = TerrainMeshes.For(terrain, terrains);
-            var world = Matrix4x4.CreateTranslation(terrain.transform.position);
-            foreach (var chunk in meshes.chunks)
-            {
-                var gpu = GpuMesh.For(chunk);
-                if (gpu is not null && gpu.parts[0].VertexCount > 0)
-                    DrawPart(gpu, 0, terrainMaterial, world);
-            }
-        }
-    }
-
-    private void DrawBlobs()
-    {
-        var blobs = BlobShadow.all;
+        var blobs = frame.blobs;
         if (blobs.Count == 0)
             return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.Begin(0x0007);
+        Rlgl.Begin(RlQuads);
         Rlgl.SetTexture(blob.Id);
+        Span<float> xs = stackalloc float[4];
+        Span<float> zs = stackalloc float[4];
+        ReadOnlySpan<float> uv = stackalloc float[] { 0f, 0.5f, 0.5f, 1f };
         for (var i = 0; i < blobs.Count; i++)
         {
             var b = blobs[i];
-            var p = b.transform.position;
-            var ground = BlobShadow.groundHeight?.Invoke(p) ?? Terrain.activeTerrain?.SampleHeight(p) ?? p.Y;
-            var lift = MathF.Max(0f, p.Y - ground);
-            var fade = Math.Clamp(1f - lift / 6f, 0f, 1f);
-            if (fade <= 0f)
-                continue;
-            var r = b.radius * (1f + lift * 0.15f);
-            var y = ground + 0.03f;
-            Rlgl.Color4ub(0, 0, 0, (byte)(Math.Clamp(b.opacity * fade, 0f, 1f) * 255f));
-            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(p.X - r, y, p.Z - r);
-            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(p.X - r, y, p.Z + r);
-            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(p.X + r, y, p.Z + r);
-            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(p.X + r, y, p.Z - r);
+            var s = MathF.Min(b.softness, MathF.Min(b.halfSize.X, b.halfSize.Y));
+            xs[0] = -b.halfSize.X; xs[1] = -b.halfSize.X + s; xs[2] = b.halfSize.X - s; xs[3] = b.halfSize.X;
+            zs[0] = -b.halfSize.Y; zs[1] = -b.halfSize.Y + s; zs[2] = b.halfSize.Y - s; zs[3] = b.halfSize.Y;
+            var ax = new Vector3(b.axis.X, 0f, b.axis.Y);
+            var az = new Vector3(-b.axis.Y, 0f, b.axis.X);
+            Rlgl.Color4ub(0, 0, 0, (byte)(Math.Clamp(b.opacity, 0f, 1f) * 255f));
+            for (var j = 0; j < 3; j++)
+            {
+                for (var k = 0; k < 3; k++)
+                {
+                    if (xs[k + 1] - xs[k] <= 1e-4f || zs[j + 1] - zs[j] <= 1e-4f)
+                        continue;
+                    BlobCorner(b.position, ax, az, xs[k], zs[j], uv[k], uv[j]);
+                    BlobCorner(b.position, ax, az, xs[k], zs[j + 1], uv[k], uv[j + 1]);
+                    BlobCorner(b.position, ax, az, xs[k + 1], zs[j + 1], uv[k + 1], uv[j + 1]);
+                    BlobCorner(b.position, ax, az, xs[k + 1], zs[j], uv[k + 1], uv[j]);
+                }
+            }
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -359,29 +257,44 @@ internal sealed unsafe class SceneView : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawTransparent()
+    private static void BlobCorner(Vector3 c, Vector3 ax, Vector3 az, float x, float z, float u, float v)
     {
-        if (transparent.Count == 0)
+        var p = c + ax * x + az * z;
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private void DrawTransparent(RenderFrame frame)
+    {
+        var list = frame.transparent;
+        if (list.Count == 0)
             return;
-        transparent.Sort(farToNear);
         Rlgl.DisableDepthMask();
-        foreach (var (_, r, p) in transparent)
+        for (var i = 0; i < list.Count; i++)
         {
-            if (!r)
-                continue;
-            var mesh = r.gameObject.GetComponent<MeshFilter>()?.sharedMesh;
-            if (mesh is null)
-                continue;
-            var gpu = GpuMesh.For(mesh);
-            var mats = r.sharedMaterials;
-            var mat = mats[Math.Min(p, mats.Length - 1)];
-            if (mat.additive)
+            var b = list[i];
+            if (b.material.additive)
                 RL.BeginBlendMode(BlendMode.Additive);
-            DrawPart(gpu!, p, mat, r.transform.localToWorldMatrix);
-            if (mat.additive)
+            DrawLit(b);
+            if (b.material.additive)
                 RL.EndBlendMode();
         }
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>World-space canvases, far to near, depth-tested against the scene but not writing depth.</summary>
+    private static void DrawWorldCanvases(UiPainter ui)
+    {
+        var canvases = UiDrawList.WorldCanvases;
+        if (canvases.Count == 0)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        ui.DrawWorld(canvases);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawEffects()
@@ -425,7 +338,7 @@ internal sealed unsafe class SceneView : IDisposable
         var hx = right * q.size.X * 0.5f;
         var hy = up * q.size.Y * 0.5f;
         var col = q.color.ToRaylib();
-        Rlgl.Begin(0x0007);
+        Rlgl.Begin(RlQuads);
         Rlgl.SetTexture(soft.Id);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f((c - hx + hy).X, (c - hx + hy).Y, (c - hx + hy).Z);
@@ -448,7 +361,7 @@ internal sealed unsafe class SceneView : IDisposable
             return;
         side = Vector3.Normalize(side) * (line.width * 0.5f);
         var col = line.color.ToRaylib();
-        Rlgl.Begin(0x0007);
+        Rlgl.Begin(RlQuads);
         Rlgl.SetTexture(white.Id);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(line.from.X - side.X, line.from.Y - side.Y, line.from.Z - side.Z);
@@ -457,6 +370,13 @@ internal sealed unsafe class SceneView : IDisposable
         Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(line.to.X - side.X, line.to.Y - side.Y, line.to.Z - side.Z);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Frees GPU copies of meshes and textures that are gone.</summary>
+    public void Sweep()
+    {
+        meshes.Sweep();
+        textures.Sweep();
     }
 
     public void Dispose()

@@ -1,65 +1,61 @@
 namespace Engine.Raylib;
 
-/// <summary>The GLSL 330 programs of the renderer: the one lighting shader for every mesh, and the sky.</summary>
+/// <summary>The GLSL 330 programs of the renderer: the one lighting shader for every mesh (drawn one at a time or
+/// instanced), the shadow map's depth pass, the sky, and the world-space UI.</summary>
 internal static class ShaderSources
 {
     public const int MaxPointLights = 4;
 
-    public const string LitVertex = """
-        #version 330
+    /// <summary>The vertex stage of the lighting shader; <c>MODEL</c> and <c>NORMAL</c> name the model and normal
+    /// transforms of the variant. The shadow map is looked up from the position pushed out along the normal by
+    /// about a texel, which keeps lit faces from shadowing themselves without a large depth bias that would lift
+    /// shadows off their casters.</summary>
+    private const string LitVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         uniform mat4 lightViewProj;
+        uniform float shadowNormalOffset;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
-        out vec4 fragLightSpace;
+        out vec3 fragShadow;
         void main()
         {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec4 world = MODEL * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(NORMAL);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragNormal = n;
             fragColor = vertexColor;
-            fragLightSpace = lightViewProj * world;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragShadow = (lightViewProj * vec4(world.xyz + n * shadowNormalOffset, 1.0)).xyz * 0.5 + 0.5;
+            gl_Position = POSITION;
         }
         """;
+
+    public const string LitVertex = "#version 330\nuniform mat4 matModel;\nuniform mat4 matNormal;\n"
+        + "#define MODEL matModel\n#define NORMAL vec3(matNormal * vec4(vertexNormal, 0.0))\n"
+        + "#define POSITION (mvp * vec4(vertexPosition, 1.0))\n" + LitVertexBody;
 
     /// <summary>The lighting shader's vertex stage for many copies of one mesh: the model matrix comes per
     /// instance. Normals use the instance's rotation and scale as is, so copies should be scaled uniformly.
     /// Every instanced program puts the instance matrix at the same locations, above the mesh's own attributes
     /// (0-7): an instanced draw leaves those locations pointing at its instance buffer in the mesh's vertex
     /// array, which must not replace a normal or a colour that a later draw reads.</summary>
-    public const string LitInstancedVertex = """
+    public const string LitInstancedVertex = "#version 330\nlayout(location = 9) in mat4 instanceTransform;\n"
+        + "#define MODEL instanceTransform\n#define NORMAL (mat3(instanceTransform) * vertexNormal)\n"
+        + "#define POSITION (mvp * world)\n" + LitVertexBody;
+
+    public const string DepthVertex = """
         #version 330
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        layout(location = 9) in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform mat4 lightViewProj;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec4 fragLightSpace;
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
-            fragColor = vertexColor;
-            fragLightSpace = lightViewProj * world;
-            gl_Position = mvp * world;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -74,13 +70,24 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>The shadow map holds depth only.</summary>
+    public const string DepthFragment = """
+        #version 330
+        void main()
+        {
+        }
+        """;
+
+    /// <summary>Sun, hemispheric ambient, the nearest point lights, emission and fog. The sun's shadow is read from
+    /// the depth map with a 3 x 3 box of bilinear comparisons (16 texels weighted by where the point falls), which
+    /// gives soft, unblocky edges, and fades out towards the end of the map's reach.</summary>
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
-        in vec4 fragLightSpace;
+        in vec3 fragShadow;
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
         uniform vec4 colDiffuse;
@@ -95,24 +102,37 @@ internal static class ShaderSources
         uniform vec2 uvScale;
         uniform int unlit;
         uniform int useShadowMap;
+        uniform float shadowBias;
+        uniform float shadowDistance;
         uniform int pointCount;
         uniform vec3 pointPos[4];
         uniform vec3 pointColor[4];
         uniform float pointRange[4];
         out vec4 finalColor;
 
-        float sunShadow(vec3 n)
+        float sunShadow(float dist)
         {
-            if (useShadowMap == 0) return 1.0;
-            vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
+            vec3 p = fragShadow;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = max(0.0025 * (1.0 - dot(n, -sunDir)), 0.0008);
-            vec2 texel = 1.0 / vec2(textureSize(shadowMap, 0));
+            ivec2 size = textureSize(shadowMap, 0);
+            vec2 st = p.xy * vec2(size) - 0.5;
+            vec2 cell = floor(st);
+            vec2 f = st - cell;
+            ivec2 corner = ivec2(cell) - 1;
+            ivec2 last = size - 1;
+            float z = p.z - shadowBias;
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += p.z - bias > dot(texture(shadowMap, p.xy + vec2(x, y) * texel), vec4(1.0, 1.0 / 255.0, 1.0 / 65025.0, 1.0 / 16581375.0)) ? 0.0 : 1.0;
-            return lit / 9.0;
+            for (int j = 0; j < 4; j++)
+            {
+                float wy = j == 0 ? 1.0 - f.y : (j == 3 ? f.y : 1.0);
+                for (int i = 0; i < 4; i++)
+                {
+                    float wx = i == 0 ? 1.0 - f.x : (i == 3 ? f.x : 1.0);
+                    float d = texelFetch(shadowMap, clamp(corner + ivec2(i, j), ivec2(0), last), 0).r;
+                    lit += z > d ? 0.0 : wx * wy;
+                }
+            }
+            return mix(lit / 9.0, 1.0, smoothstep(shadowDistance * 0.85, shadowDistance, dist));
         }
 
         void main()
@@ -120,24 +140,25 @@ internal static class ShaderSources
             vec4 albedo = texture(texture0, fragTexCoord * uvScale) * colDiffuse * fragColor;
             if (albedo.a < 0.01) discard;
             vec3 color = albedo.rgb;
+            float dist = length(viewPos - fragPosition);
             if (unlit == 0)
             {
                 vec3 n = normalize(fragNormal);
                 float hemi = n.y * 0.5 + 0.5;
                 vec3 ambient = mix(ambientGround, ambientSky, hemi);
                 float ndl = max(dot(n, -sunDir), 0.0);
-                vec3 light = ambient + sunColor * ndl * sunShadow(n);
+                if (ndl > 0.0 && useShadowMap != 0) ndl *= sunShadow(dist);
+                vec3 light = ambient + sunColor * ndl;
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 d = pointPos[i] - fragPosition;
-                    float dist = length(d);
-                    float fall = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
-                    light += pointColor[i] * max(dot(n, d / max(dist, 0.0001)), 0.0) * fall * fall;
+                    float pd = length(d);
+                    float fall = clamp(1.0 - pd / pointRange[i], 0.0, 1.0);
+                    light += pointColor[i] * max(dot(n, d / max(pd, 0.0001)), 0.0) * fall * fall;
                 }
                 color = albedo.rgb * light;
             }
             color += emission;
-            float dist = length(viewPos - fragPosition);
             float fog = clamp(exp(-pow(fogDensity * dist, 2.0)), 0.0, 1.0);
             color = mix(fogColor, color, fog);
             finalColor = vec4(pow(color, vec3(1.0 / 1.12)), albedo.a);
@@ -185,25 +206,45 @@ internal static class ShaderSources
         }
         """;
 
-    public const string DepthVertex = """
+    public const string WorldUiVertex = """
         #version 330
         in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
         uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
         void main()
         {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string DepthFragment = """
+    /// <summary>World-space UI. Sprite and glyph edges are one texel of coverage; a canvas seen up close magnifies
+    /// that texel over many pixels, so where the alpha changes that fast it is sharpened back to one pixel. Soft
+    /// gradients (shadows, glows) change far slower and are left as they are.</summary>
+    public const string WorldUiFragment = """
         #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main()
         {
-            // Depth packed into four 8-bit channels so an ordinary colour target keeps enough precision.
-            vec4 enc = fract(gl_FragCoord.z * vec4(1.0, 255.0, 65025.0, 16581375.0));
-            enc -= enc.yzww * vec4(1.0 / 255.0, 1.0 / 255.0, 1.0 / 255.0, 0.0);
-            finalColor = enc;
+            vec4 t = texture(texture0, fragTexCoord);
+            // Texels per pixel, and how fast the coverage changes per pixel and per texel.
+            float perPixel = max(length(fwidth(fragTexCoord * vec2(textureSize(texture0, 0)))) * 0.7071, 1e-4);
+            float change = fwidth(t.a);
+            if (perPixel < 1.0)
+            {
+                float sharp = clamp((t.a - 0.5) / max(change, 1e-4) + 0.5, 0.0, 1.0);
+                t.a = mix(t.a, sharp, smoothstep(0.25, 0.5, change / perPixel));
+            }
+            finalColor = t * colDiffuse * fragColor;
+            if (finalColor.a < 0.002) discard;
         }
         """;
 }

@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using System.Numerics;
 using Engine.Rendering;
 using Raylib_cs;
@@ -8,26 +7,25 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// The sun's shadow map at high quality: the shadow-casting meshes drawn from the sun with an orthographic view
-/// over a square of <see cref="Extent"/> metres around a point ahead of the camera, their depth packed into a
-/// colour texture that the lighting shader samples with a 3 x 3 filter.
+/// The sun's shadow map: the frame's shadow casters drawn for depth only, from the sun, into a depth texture of the
+/// quality level's resolution, through the view the engine fitted (<see cref="RenderFrame.shadow"/>).
 /// </summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
-    public const int Size = 2048;
-    public const float Extent = 70f;
-    private const float Depth = 240f;
-
     private readonly Shader depth;
     private readonly Raylib_cs.Material depthMaterial;
     private readonly Shader depthInstanced;
     private readonly Raylib_cs.Material depthInstancedMaterial;
-    private readonly InstanceBatches batches = new();
-    private RenderTexture2D target;
-    private bool loaded;
+    private readonly MeshDrawer drawer;
+    private uint framebuffer;
+    private uint colour;
+    private Raylib_cs.Texture2D depthTexture;
+    private int size;
+    private bool unavailable;
 
-    public ShadowMap()
+    public ShadowMap(MeshDrawer drawer)
     {
+        this.drawer = drawer;
         depth = RL.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         depthMaterial = RL.LoadMaterialDefault();
         depthMaterial.Shader = depth;
@@ -37,78 +35,85 @@ internal sealed unsafe class ShadowMap : IDisposable
         depthInstancedMaterial.Shader = depthInstanced;
     }
 
-    public Matrix4x4 lightViewProj { get; private set; }
+    /// <summary>The depth texture of the last map drawn.</summary>
+    public Raylib_cs.Texture2D texture => depthTexture;
 
-    public Raylib_cs.Texture2D texture => target.Texture;
-
-    public void Render(Vector3 focus, Vector3 sunDir, List<MeshRenderer> casters)
+    /// <summary>Draws the map of <paramref name="frame"/>. Returns false when no depth target could be made.</summary>
+    public bool Render(RenderFrame frame)
     {
-        if (!loaded)
+        var view = frame.shadow;
+        if (!Ensure(view.resolution))
+            return false;
+        var target = new RenderTexture2D
         {
-            target = RL.LoadRenderTexture(Size, Size);
-            RL.SetTextureFilter(target.Texture, TextureFilter.Point);
-            RL.SetTextureWrap(target.Texture, TextureWrap.Clamp);
-            loaded = true;
-        }
-        // Snap the focus to whole texels so the shadow edges do not crawl as the camera moves.
-        var texel = Extent / Size;
-        focus = new Vector3(MathF.Floor(focus.X / texel) * texel, MathF.Floor(focus.Y / texel) * texel, MathF.Floor(focus.Z / texel) * texel);
-        var up = MathF.Abs(sunDir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
-        var view = Raymath.MatrixLookAt(focus - sunDir * (Depth * 0.5f), focus, up);
-        var half = Extent * 0.5f;
-        var proj = Raymath.MatrixOrtho(-half, half, -half, half, 0.5f, Depth);
-        lightViewProj = Raymath.MatrixMultiply(view, proj);
-
+            Id = framebuffer,
+            Texture = new Raylib_cs.Texture2D { Id = colour, Width = size, Height = size },
+            Depth = depthTexture,
+        };
         RL.BeginTextureMode(target);
-        RL.ClearBackground(Raylib_cs.Color.White);
-        RL.BeginMode3D(new Camera3D(focus - sunDir * 50f, focus, up, 45f, CameraProjection.Orthographic));
-        Rlgl.SetMatrixProjection(proj);
-        Rlgl.SetMatrixModelView(view);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.viewProjection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        // The packed depth uses all four channels: blending would mix it with the cleared background.
-        Rlgl.DisableColorBlend();
+        if (colour != 0)
+            Rlgl.ColorMask(false, false, false, false);
+        var casters = frame.shadowCasters;
         for (var i = 0; i < casters.Count; i++)
-        {
-            var r = casters[i];
-            if (!r.shadowCasting)
-                continue;
-            var mesh = r.gameObject.GetComponent<MeshFilter>()?.sharedMesh;
-            if (mesh is null || mesh.vertices.Length == 0)
-                continue;
-            var world = r.transform.localToWorldMatrix;
-            var c = Vector3.Transform(mesh.bounds.center, world);
-            if (MathF.Abs(c.X - focus.X) > Extent || MathF.Abs(c.Z - focus.Z) > Extent)
-                continue;
-            var gpu = GpuMesh.For(mesh);
-            if (gpu is null)
-                continue;
-            var mats = r.sharedMaterials;
-            for (var p = 0; p < gpu.parts.Length; p++)
-            {
-                var mat = mats[Math.Min(p, mats.Length - 1)];
-                if (gpu.parts[p].VertexCount == 0 || mat.isTransparent || mat.unlit)
-                    continue;
-                if (gpu.instanced)
-                    batches.Add(gpu, p, null, world);
-                else
-                    RL.DrawMesh(gpu.parts[p], depthMaterial, Matrix4x4.Transpose(world));
-            }
-        }
-        foreach (var b in batches.active)
-            RL.DrawMeshInstanced(b.gpu.parts[b.part], depthInstancedMaterial, b.transforms, b.count);
-        batches.Clear();
-        batches.Prune();
+            drawer.Draw(casters[i], depthMaterial, depthInstancedMaterial);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        if (colour != 0)
+            Rlgl.ColorMask(true, true, true, true);
         Rlgl.EnableBackfaceCulling();
-        RL.EndMode3D();
         RL.EndTextureMode();
+        return true;
+    }
+
+    /// <summary>A framebuffer with a depth texture of <paramref name="resolution"/> texels a side; a colour
+    /// attachment is added only where the driver will not complete one without it.</summary>
+    private bool Ensure(int resolution)
+    {
+        if (unavailable)
+            return false;
+        if (size == resolution && framebuffer != 0)
+            return true;
+        Release();
+        size = resolution;
+        framebuffer = Rlgl.LoadFramebuffer();
+        var id = Rlgl.LoadTextureDepth(size, size, false);
+        depthTexture = new Raylib_cs.Texture2D { Id = id, Width = size, Height = size, Mipmaps = 1, Format = (PixelFormat)19 };
+        Rlgl.FramebufferAttach(framebuffer, id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(framebuffer))
+        {
+            colour = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, 1);
+            Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        }
+        if (id == 0 || !Rlgl.FramebufferComplete(framebuffer))
+        {
+            Debug.LogWarning("Shadow map: the driver offers no depth target; shadows fall back to blobs.");
+            Release();
+            unavailable = true;
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Unloading the framebuffer deletes its depth texture too; a colour attachment is deleted here.</summary>
+    private void Release()
+    {
+        if (framebuffer != 0)
+            Rlgl.UnloadFramebuffer(framebuffer);
+        else if (depthTexture.Id != 0)
+            Rlgl.UnloadTexture(depthTexture.Id);
+        if (colour != 0)
+            Rlgl.UnloadTexture(colour);
+        framebuffer = colour = 0;
+        depthTexture = default;
     }
 
     public void Dispose()
     {
-        if (loaded)
-            RL.UnloadRenderTexture(target);
+        Release();
         RL.UnloadShader(depth);
         RL.UnloadShader(depthInstanced);
     }

@@ -59,7 +59,12 @@ internal sealed class UiFont : IDisposable
             var f = RL.LoadFontEx(p, BaseSize, codepoints, codepoints.Length);
             if (!RL.IsFontValid(f))
                 continue;
-            RL.GenTextureMipmaps(ref f.Texture);
+            // The atlas's mipmaps are made on the CPU: the driver's own cost about 100 ms at start on software GL.
+            var atlas = RL.LoadImageFromTexture(f.Texture);
+            RL.ImageMipmaps(ref atlas);
+            RL.UnloadTexture(f.Texture);
+            f.Texture = RL.LoadTextureFromImage(atlas);
+            RL.UnloadImage(atlas);
             RL.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
             return (f, true);
         }

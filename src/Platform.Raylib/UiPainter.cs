@@ -1,13 +1,18 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 
-/// <summary>Draws the UI's draw commands with raylib's 2D batch: images (plain, simple, sliced, filled) and texts.</summary>
+/// <summary>
+/// Draws the UI's draw commands with raylib's batch: images (plain, simple, sliced, filled) and texts, on the screen
+/// in window pixels, or on a world-space canvas's plane in the 3D view (with a shader that keeps edges sharp when a
+/// canvas is seen up close).
+/// </summary>
 internal sealed class UiPainter : IDisposable
 {
     private const int RlTriangles = 0x0004;
@@ -24,31 +29,64 @@ internal sealed class UiPainter : IDisposable
     }
 
     private readonly UiFont font = new();
+    private readonly GpuTextures textures;
+    private readonly ConditionalWeakTable<Text, TextLines> lines = new();
+    private readonly Shader worldShader;
+
+    public UiPainter(GpuTextures textures)
+    {
+        this.textures = textures;
+        worldShader = RL.LoadShaderFromMemory(ShaderSources.WorldUiVertex, ShaderSources.WorldUiFragment);
+    }
 
     public UiFont fonts => font;
 
-    public void Draw()
+    /// <summary>The screen canvases' commands, in window pixels over everything else.</summary>
+    public void DrawScreen()
     {
-        UiDrawList.Build();
         Rlgl.DisableBackfaceCulling();
         var cmds = UiDrawList.Commands;
         for (var i = 0; i < cmds.Count; i++)
         {
             var c = cmds[i];
-            var dest = ToScreen(c.rect);
-            if (c.kind == UiDrawKind.Text)
-                DrawText(c.text!, dest, c.color, c.scale);
-            else
-                DrawImage(c.image!, dest, c.color, c.scale);
+            Draw(c, new Rectangle(c.rect.x, Screen.height - c.rect.y - c.rect.height, c.rect.width, c.rect.height));
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Engine rectangles have their origin at the bottom left; raylib's 2D space at the top left.</summary>
-    private static Rectangle ToScreen(Rect r) => new(r.x, Screen.height - r.y - r.height, r.width, r.height);
+    /// <summary>World canvases in the 3D view: each canvas's commands drawn in its plane. The painter works in
+    /// raylib's 2D space (y down), so a canvas rectangle (y up) is mirrored in y and the plane's matrix mirrors it
+    /// back.</summary>
+    public void DrawWorld(IReadOnlyList<WorldCanvasDraw> canvases)
+    {
+        var cmds = UiDrawList.WorldCommands;
+        RL.BeginShaderMode(worldShader);
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            Rlgl.PushMatrix();
+            Rlgl.LoadIdentity();
+            Rlgl.MultMatrixf(Matrix4x4.Transpose(Matrix4x4.CreateScale(1f, -1f, 1f) * c.canvasToWorld));
+            for (var k = c.first; k < c.first + c.count; k++)
+            {
+                var cmd = cmds[k];
+                Draw(cmd, new Rectangle(cmd.rect.x, -cmd.rect.y - cmd.rect.height, cmd.rect.width, cmd.rect.height));
+            }
+            Rlgl.PopMatrix();
+        }
+        RL.EndShaderMode();
+    }
 
-    private static void DrawImage(Engine.UI.Image image, Rectangle dest, Color color, float scale)
+    private void Draw(in UiDrawCommand c, Rectangle dest)
+    {
+        if (c.kind == UiDrawKind.Text)
+            DrawText(c.text!, dest, c.color, c.scale);
+        else
+            DrawImage(c.image!, dest, c.color, c.scale);
+    }
+
+    private void DrawImage(Engine.UI.Image image, Rectangle dest, Color color, float scale)
     {
         var tint = color.ToRaylib();
         var sprite = image.sprite;
@@ -60,7 +98,7 @@ internal sealed class UiPainter : IDisposable
                 RL.DrawRectangleRec(dest, tint);
             return;
         }
-        var tex = GpuTexture.For(sprite);
+        var tex = textures.For(sprite);
         var src = new Rectangle(0, 0, tex.Width, tex.Height);
         switch (image.type)
         {
@@ -68,7 +106,7 @@ internal sealed class UiPainter : IDisposable
                 DrawSliced(tex, sprite.border, dest, tint, scale / MathF.Max(image.pixelsPerUnitMultiplier, 0.01f));
                 break;
             case ImageType.Filled:
-                DrawFilled(image, tex, src, dest, tint);
+                DrawFilled(image, tex, src, dest, tint, scale / MathF.Max(image.pixelsPerUnitMultiplier, 0.01f));
                 break;
             default:
                 if (image.preserveAspect)
@@ -91,8 +129,10 @@ internal sealed class UiPainter : IDisposable
     }
 
     /// <summary>Nine patches: corners keep the border size (sprite pixels times <paramref name="pixelScale"/>),
-    /// edges stretch one way, the middle both ways.</summary>
-    private static void DrawSliced(Raylib_cs.Texture2D tex, Vector4 border, Rectangle dest, Raylib_cs.Color tint, float pixelScale)
+    /// edges stretch one way, the middle both ways. Only the part inside <paramref name="clip"/> is drawn, when
+    /// given.</summary>
+    private static void DrawSliced(Raylib_cs.Texture2D tex, Vector4 border, Rectangle dest, Raylib_cs.Color tint, float pixelScale,
+        Rectangle? clip = null)
     {
         float l = border.X, b = border.Y, r = border.Z, t = border.W;
         var dl = l * pixelScale;
@@ -118,9 +158,28 @@ internal sealed class UiPainter : IDisposable
                 if (w <= 0.01f || h <= 0.01f)
                     continue;
                 var src = new Rectangle(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]);
-                RL.DrawTexturePro(tex, src, new Rectangle(dx[i], dy[j], w, h), Vector2.Zero, 0f, tint);
+                var dst = new Rectangle(dx[i], dy[j], w, h);
+                if (clip is { } c && !Clip(ref src, ref dst, c))
+                    continue;
+                RL.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, tint);
             }
         }
+    }
+
+    /// <summary>Cuts a patch to <paramref name="clip"/>, cutting its source in proportion; false when nothing is left.</summary>
+    private static bool Clip(ref Rectangle src, ref Rectangle dst, Rectangle clip)
+    {
+        var x0 = MathF.Max(dst.X, clip.X);
+        var y0 = MathF.Max(dst.Y, clip.Y);
+        var x1 = MathF.Min(dst.X + dst.Width, clip.X + clip.Width);
+        var y1 = MathF.Min(dst.Y + dst.Height, clip.Y + clip.Height);
+        if (x1 - x0 <= 0.01f || y1 - y0 <= 0.01f)
+            return false;
+        var sxPer = src.Width / dst.Width;
+        var syPer = src.Height / dst.Height;
+        src = new Rectangle(src.X + (x0 - dst.X) * sxPer, src.Y + (y0 - dst.Y) * syPer, (x1 - x0) * sxPer, (y1 - y0) * syPer);
+        dst = new Rectangle(x0, y0, x1 - x0, y1 - y0);
+        return true;
     }
 
     private static void FillPlain(Engine.UI.Image image, Rectangle dest, Raylib_cs.Color tint)
@@ -133,7 +192,11 @@ internal sealed class UiPainter : IDisposable
         RL.DrawRectangleRec(Cut(image, dest, out _, out _), tint);
     }
 
-    private static void DrawFilled(Engine.UI.Image image, Raylib_cs.Texture2D tex, Rectangle src, Rectangle dest, Raylib_cs.Color tint)
+    /// <summary>A horizontal or vertical fill shows the part of the image the amount reaches; a sprite with slice
+    /// borders keeps them (its rounded ends stay round instead of stretching with the bar), and the fill's edge is a
+    /// straight cut.</summary>
+    private static void DrawFilled(Engine.UI.Image image, Raylib_cs.Texture2D tex, Rectangle src, Rectangle dest, Raylib_cs.Color tint,
+        float pixelScale)
     {
         if (image.fillMethod == FillMethod.Radial360)
         {
@@ -141,6 +204,11 @@ internal sealed class UiPainter : IDisposable
             return;
         }
         var cut = Cut(image, dest, out var fromEnd, out var horizontal);
+        if (image.sprite!.border != Vector4.Zero)
+        {
+            DrawSliced(tex, image.sprite.border, dest, tint, pixelScale, cut);
+            return;
+        }
         var f = image.fillAmount;
         Rectangle s;
         if (horizontal)
@@ -239,14 +307,14 @@ internal sealed class UiPainter : IDisposable
     }
 
     /// <summary>The text broken into lines that fit the width, cached until the text, size or width changes.</summary>
-    private static TextLines Lines(Text t, Font f, float px, float width)
+    private TextLines Lines(Text t, Font f, float px, float width)
     {
-        var held = t.backendData as TextLines;
-        if (held is not null && held.text == t.text && MathF.Abs(held.fontPx - px) < 0.01f
+        if (lines.TryGetValue(t, out var held) && held.text == t.text && MathF.Abs(held.fontPx - px) < 0.01f
             && MathF.Abs(held.width - width) < 0.5f && held.wrap == t.wrap && held.bold == t.bold)
             return held;
         var l = held ?? new TextLines();
-        t.backendData = l;
+        if (held is null)
+            lines.Add(t, l);
         l.text = t.text;
         l.fontPx = px;
         l.width = width;
@@ -285,5 +353,9 @@ internal sealed class UiPainter : IDisposable
         l.widths.Add(RL.MeasureTextEx(f, line, px, spacing).X);
     }
 
-    public void Dispose() => font.Dispose();
+    public void Dispose()
+    {
+        RL.UnloadShader(worldShader);
+        font.Dispose();
+    }
 }

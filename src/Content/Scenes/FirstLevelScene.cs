@@ -14,6 +14,8 @@ namespace Korvath.Content.Scenes;
 /// grenade or car.</summary>
 public static class FirstLevelScene
 {
+    public const string SceneName = "Level1";
+
     /// <summary>The stored key of the level's kill counter.</summary>
     public const string KillCounterKey = "Level1Kills";
 

@@ -8,8 +8,8 @@ using Korvath.Content.Weapons;
 
 namespace Korvath.Content.Scenes;
 
-/// <summary>What every shooter level puts in its world: the game manager, the player with starting guns and
-/// grenades, the arc preview, guns lying about, and the controls. Every gun's aiming points hang off the level's camera rig, so a gun picked up
+/// <summary>What every shooter level puts in its world: the game manager, the player with starting guns (and the one
+/// chosen in the menu, <see cref="MenuChoices"/>) and grenades, the arc preview, guns lying about, and the controls. Every gun's aiming points hang off the level's camera rig, so a gun picked up
 /// later aims like one carried from the start.</summary>
 public static class ShooterActors
 {
@@ -33,7 +33,9 @@ public static class ShooterActors
 
     public static PlayerHandle Player(SpawnPose start, TPSCamera rig, IReadOnlyList<WeaponKind> carried)
     {
+        carried = MenuChoices.WithChosenWeapon(carried);
         var handle = PlayerCharacter.Build(start.Position, start.Yaw);
+        MenuChoices.Place(handle, rig);
         for (var i = 0; i < carried.Count; i++)
         {
             var gun = Gun(carried[i], handle.Root.transform.position, lying: false, rig);

@@ -25,17 +25,18 @@ public sealed class ScreenCard
     private readonly RectTransform shadow;
     private float height;
 
-    /// <summary>Builds the screen object <paramref name="name"/> stretched over <paramref name="parent"/>, its dim, and
-    /// the card with <paramref name="title"/> (and a smaller <paramref name="subtitle"/> under it).</summary>
-    public ScreenCard(Transform parent, string name, string title, string? subtitle = null, float width = Width)
+    /// <summary>Builds the screen object <paramref name="name"/> stretched over <paramref name="parent"/>, its dim (of
+    /// <paramref name="dim"/> opacity), and the card with <paramref name="title"/> (and a smaller
+    /// <paramref name="subtitle"/> under it).</summary>
+    public ScreenCard(Transform parent, string name, string title, string? subtitle = null, float width = Width, float dim = 0.62f)
     {
         var centre = new Vector2(0.5f, 0.5f);
         Root = UiTheme.Rect(name, parent, centre, centre, Vector2.Zero, Vector2.Zero);
         Root.Stretch();
-        var dim = UiTheme.Rect("Dim", Root, centre, centre, Vector2.Zero, Vector2.Zero);
-        dim.Stretch();
+        var tint = UiTheme.Rect("Dim", Root, centre, centre, Vector2.Zero, Vector2.Zero);
+        tint.Stretch();
         // The dim takes the pointer, so nothing behind the screen reacts to a click on it.
-        dim.gameObject.AddComponent<Image>().color = Dim;
+        tint.gameObject.AddComponent<Image>().color = Dim.WithAlpha(dim);
 
         Card = UiTheme.PanelRect("Card", Root, centre, centre, Vector2.Zero, new Vector2(width, 0f));
         shadow = (RectTransform)Root.Find("Card Shadow")!;

@@ -12,7 +12,8 @@ public static class ScopeOverlay
     private static Sprite? fieldSprite;
 
     /// <summary>The scope picture: the round field centred on the screen, black bars out to the screen's sides, and a
-    /// reticle of fine lines with heavy posts toward the rim, leaving the middle open for the HUD's crosshair.</summary>
+    /// reticle of fine lines crossing at the centre with a small red dot there and heavy posts toward the rim. It is
+    /// the only aiming mark while it shows: the HUD's crosshair hides behind a first-person scope.</summary>
     public static GameObject Build()
     {
         var canvas = UiTheme.Canvas("Scope View", ScopeView.SortingOrder);
@@ -29,7 +30,7 @@ public static class ScopeOverlay
             null, Engine.Color.black);
 
         var line = new Engine.Color(0.02f, 0.02f, 0.03f, 0.9f);
-        const float gap = 34f, thin = 2f, post = 9f;
+        const float gap = 0f, thin = 2f, post = 9f;
         var reach = d * 0.5f;
         var postStart = reach * 0.55f;
         foreach (var (dir, name) in new[] { (Vector2.UnitX, "Right"), (-Vector2.UnitX, "Left"), (Vector2.UnitY, "Up"), (-Vector2.UnitY, "Down") })
@@ -44,6 +45,8 @@ public static class ScopeOverlay
             UiTheme.Picture(UiTheme.Rect("Post " + name, root, centre, centre, postCentre,
                 horizontal ? new Vector2(postLength, post) : new Vector2(post, postLength)), null, line);
         }
+        UiTheme.Picture(UiTheme.Rect("Dot", root, centre, centre, Vector2.Zero, new Vector2(7f, 7f)), Sprites.Circle(16),
+            new Engine.Color(0.9f, 0.12f, 0.1f, 0.95f));
         canvas.gameObject.SetActive(false);
         return canvas.gameObject;
     }

@@ -44,7 +44,8 @@ public sealed class CameraPlayerAimingState : CameraOnFootState
             ? scope.localPosition
             : tpsCamera.playerState.cachedContainerLocalPos;
 
-    private float AimFieldOfView() => CurrentScope()?.FieldOfView ?? tpsCamera.playerCameraSettings.normalFieldOfView;
+    private float AimFieldOfView() =>
+        tpsCamera.ScaledFieldOfView(CurrentScope()?.FieldOfView ?? tpsCamera.playerCameraSettings.normalFieldOfView);
 
     private static PlayerWeapon.WeaponScopeSettings? CurrentScope() =>
         PlayerBehaviour.GetInstance()?.weaponSettings.CurrentWeapon is { IsDestroyed: false } weapon

@@ -28,5 +28,5 @@ public sealed class CameraPlayerState : CameraOnFootState
         UpdateFOV();
     }
 
-    public void UpdateFOV() => EaseFieldOfView(tpsCamera.playerCameraSettings.normalFieldOfView, FieldOfViewSpeed);
+    public void UpdateFOV() => EaseFieldOfView(tpsCamera.ScaledFieldOfView(tpsCamera.playerCameraSettings.normalFieldOfView), FieldOfViewSpeed);
 }

@@ -33,6 +33,10 @@ public partial class TPSCamera : Base
     public PlayerCameraSettings playerCameraSettings = new();
     public VehicleCameraSettings vehicleCameraSettings = new();
 
+    /// <summary>The player's field-of-view setting as a scale of the on-foot view and, in proportion, of the aimed
+    /// and scope views (1: as the settings above say).</summary>
+    public float fieldOfViewScale = 1f;
+
     private Camera? _camera;
     private bool subscribed;
     private bool warnedNoPlayer;
@@ -84,6 +88,13 @@ public partial class TPSCamera : Base
     {
         if (subscribed)
             Unsubscribe();
+    }
+
+    /// <summary><paramref name="fieldOfView"/> (degrees) scaled by <see cref="fieldOfViewScale"/>, within 1 to 179.</summary>
+    public float ScaledFieldOfView(float fieldOfView)
+    {
+        var scale = float.IsFinite(fieldOfViewScale) && fieldOfViewScale > 0f ? fieldOfViewScale : 1f;
+        return System.Math.Clamp(fieldOfView * scale, 1f, 179f);
     }
 
     /// <summary>Leaves the current state and enters <paramref name="state"/>, also when it is the current one (a

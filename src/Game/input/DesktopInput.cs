@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using Brenmoor;
 using Brenmoor.Core;
 using Engine;
+using Engine.UI;
 
 namespace Korvath;
 
@@ -9,7 +10,10 @@ namespace Korvath;
 /// Keyboard and mouse: writes the movement and look axes into <see cref="InputController"/> every frame and raises
 /// the request events on key presses. While the choose-weapon key is held the cursor is free, look is zero and no
 /// other key acts; while the game is paused only the look values are written (as zero), and the pause key asks to
-/// resume, so the one key both pauses and resumes.
+/// resume, so the one key both pauses and resumes. Beyond the fixed mouse buttons of old, fire and aim are keys too
+/// (the mouse buttons by default); look has a sensitivity of its own while aiming, the right stick's look a speed of
+/// its own, up and down may be inverted, and aim and crouch may act while held instead of toggling. The defaults are
+/// the behaviour without any of that; the player's settings fill these fields in.
 /// </summary>
 public sealed class DesktopInput : Base
 {
@@ -33,6 +37,25 @@ public sealed class DesktopInput : Base
     public KeyCode carBrakeKeyCode = KeyCode.Space;
     public KeyCode useVehicleKeyCode = KeyCode.F;
     public KeyCode pauseGameKeyCode = KeyCode.Escape;
+
+    public KeyCode fireKeyCode = KeyCode.Mouse0;
+    public KeyCode aimKeyCode = KeyCode.Mouse1;
+
+    /// <summary>The pointer's look sensitivity while the player aims; null for <see cref="mouseSensitivity"/>.</summary>
+    public float? aimingMouseSensitivity;
+
+    /// <summary>What the right stick's look ("Stick X", "Stick Y") is multiplied by; the pointer's part of the look
+    /// takes <see cref="mouseSensitivity"/>.</summary>
+    public float stickLookSensitivity = 4f;
+
+    /// <summary>Looks down when the mouse or stick goes up.</summary>
+    public bool invertY;
+
+    /// <summary>Aim only while the aim key is held (else each press toggles it).</summary>
+    public bool holdToAim;
+
+    /// <summary>Crouch only while the crouch key is held (else each press toggles it).</summary>
+    public bool holdToCrouch;
 
     private bool isWeaponChoose;
 
@@ -58,7 +81,7 @@ public sealed class DesktopInput : Base
         {
             InputController.VerticalRotation = 0f;
             InputController.HorizontalRotation = 0f;
-            if (Input.GetKeyDown(pauseGameKeyCode))
+            if (PauseKeyPressed())
                 Events.GameResumeRequested.Call();
             return;
         }
@@ -78,27 +101,33 @@ public sealed class DesktopInput : Base
 
         InputController.VerticalMovement = Input.GetAxis("Vertical");
         InputController.HorizontalMovement = Input.GetAxis("Horizontal");
-        InputController.VerticalRotation = isWeaponChoose ? 0f : Input.GetAxis("Mouse Y") * mouseSensitivity;
-        InputController.HorizontalRotation = isWeaponChoose ? 0f : Input.GetAxis("Mouse X") * mouseSensitivity;
+        var player = PlayerBehaviour.GetInstance();
+        var sensitivity = player is { IsAiming: true } && aimingMouseSensitivity is { } aiming ? aiming : mouseSensitivity;
+        var lookY = Input.GetAxis("Pointer Y") * sensitivity + Input.GetAxis("Stick Y") * stickLookSensitivity;
+        InputController.VerticalRotation = isWeaponChoose ? 0f : invertY ? -lookY : lookY;
+        InputController.HorizontalRotation = isWeaponChoose ? 0f
+            : Input.GetAxis("Pointer X") * sensitivity + Input.GetAxis("Stick X") * stickLookSensitivity;
         if (isWeaponChoose)
             return;
 
-        if (Input.GetKeyDown(pauseGameKeyCode))
+        if (PauseKeyPressed())
             Events.GamePauseRequested.Call();
         InputController.IsRun = Input.GetKey(runKeyCode);
         InputController.IsBrakePressed = Input.GetKey(carBrakeKeyCode);
 
         if (Input.GetKeyDown(jumpKeyCode))
             Events.JumpRequested.Call();
-        if (Input.GetKeyDown(crouchKeyCode))
+        if (Input.GetKeyDown(crouchKeyCode) ? !holdToCrouch || player is not { IsCrouching: true }
+            : holdToCrouch && Input.GetKeyUp(crouchKeyCode) && player is { IsCrouching: true })
             Events.CrouchRequested.Call();
-        if (Input.GetMouseButton(0))
+        if (Input.GetKey(fireKeyCode))
             Events.FireRequested.Call();
         if (Input.GetKeyDown(reloadKeyCode))
             Events.ReloadRequested.Call();
-        if (Input.GetKeyDown(dropWeaponKeyCode) && PlayerBehaviour.GetInstance() is { } player)
+        if (Input.GetKeyDown(dropWeaponKeyCode) && player is not null)
             Events.DropWeaponRequested.Call(player.CurrentWeaponIndex);
-        if (Input.GetMouseButtonDown(1))
+        if (Input.GetKeyDown(aimKeyCode) ? !holdToAim || player is not { IsAiming: true }
+            : holdToAim && Input.GetKeyUp(aimKeyCode) && player is { IsAiming: true })
             Events.AimActivateRequested.Call();
         for (var i = 0; i < swapWeaponKeyCodes.Count; i++)
         {
@@ -112,6 +141,10 @@ public sealed class DesktopInput : Base
         if (Input.GetKeyDown(useVehicleKeyCode))
             Events.UseVehicleRequested.Call();
     }
+
+    /// <summary>The pause key went down and no screen took it as back this frame (a screen shown over the pause
+    /// card backs out on it instead).</summary>
+    private bool PauseKeyPressed() => Input.GetKeyDown(pauseGameKeyCode) && !FocusNavigator.current.cancelledThisFrame;
 
     private void OnGamePaused()
     {

@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
@@ -72,9 +73,11 @@ public sealed class DebugViews : Behaviour
     private void Open(KeyCode key, Camera? from)
     {
         var position = from is not null ? from.transform.position : new Vector3(0f, EyeHeight, 0f);
-        var angles = from is not null ? from.transform.eulerAngles : Vector3.Zero;
-        var pitch = Signed(angles.X);
-        view = key == FreeCameraKey ? FreeCamera(position, angles.Y, pitch, from) : Walker(position, angles.Y, pitch, from);
+        // Heading and pitch from where the camera looks: its Euler angles may carry a half-turn roll instead.
+        var forward = from is not null ? from.transform.forward : Vector3.UnitZ;
+        var yaw = MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI);
+        var pitch = -MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * (180f / MathF.PI);
+        view = key == FreeCameraKey ? FreeCamera(position, yaw, pitch, from) : Walker(position, yaw, pitch, from);
         viewKey = key;
         Debug.Log($"DebugViews: {view.name} on ({(key == FreeCameraKey ? "F6" : "F7")} again to leave).");
     }
@@ -138,12 +141,6 @@ public sealed class DebugViews : Behaviour
         camera.nearClipPlane = like.nearClipPlane;
         camera.farClipPlane = like.farClipPlane;
         camera.backgroundColor = like.backgroundColor;
-    }
-
-    private static float Signed(float degrees)
-    {
-        var a = degrees % 360f;
-        return a > 180f ? a - 360f : a;
     }
 
     /// <summary>The view went with the old scene; the cursor is given back as it was.</summary>

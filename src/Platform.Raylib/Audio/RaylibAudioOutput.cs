@@ -126,7 +126,6 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
                 foreach (var alias in cs.allAliases)
                     Raylib_cs.Raylib.UnloadSoundAlias(alias);
                 Raylib_cs.Raylib.UnloadSound(cs.main);
-                clip.outputData = null;
             }
             loaded.Clear();
         }
@@ -172,7 +171,6 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         }
         cs = new ClipSounds { main = sound };
         loaded[clip] = cs;
-        clip.outputData = cs;
         return cs;
     }
 

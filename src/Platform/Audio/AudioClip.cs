@@ -59,8 +59,5 @@ public sealed class AudioClip
     /// <summary>The samples, for output backends; never changed after creation.</summary>
     public ReadOnlySpan<float> Data => data;
 
-    /// <summary>Whatever the output backend keeps for this clip (its uploaded sound).</summary>
-    internal object? outputData;
-
     public override string ToString() => $"{name} ({length:0.###} s)";
 }

@@ -29,4 +29,8 @@ public static class GamepadMapping
 
     /// <summary>The pad's direction buttons hold the arrow keys.</summary>
     public static bool dpadAsArrows = true;
+
+    /// <summary>A game's own table of the keys each pad button holds, used instead of the defaults above while set
+    /// (a game whose players rebind the pad). A host reset clears it.</summary>
+    public static GamepadKeyMap? keyMap;
 }

@@ -8,15 +8,15 @@ namespace Engine;
 /// Keys, mouse and named axes, read once per frame from the input device. Edges (pressed or released this frame)
 /// are computed at the poll, so every reader in a frame sees the same thing. Axes: "Horizontal" and "Vertical"
 /// (keys with smoothing, or the left stick), "Mouse X" and "Mouse Y" (pointer movement, or the right stick),
-/// "Mouse ScrollWheel".
+/// "Mouse ScrollWheel"; and the two halves of the look axes apart: "Pointer X"/"Pointer Y" (the pointer only) and
+/// "Stick X"/"Stick Y" (the right stick only).
 /// </summary>
-public static class Input
+public static partial class Input
 {
     private const float KeyAxisSensitivity = 3f;
     private const float KeyAxisGravity = 3f;
     private const float MouseSensitivity = 0.1f;
     private const float StickLookSpeed = 10f;
-    private const float StickDeadZone = 0.15f;
 
     private static readonly InputState Current = new();
     private static readonly InputState Previous = new();
@@ -124,13 +124,21 @@ public static class Input
         switch (axisName)
         {
             case "Horizontal":
-                return Stick(Current.leftStick.X, KeyAxis(KeyCode.A, KeyCode.LeftArrow, KeyCode.D, KeyCode.RightArrow));
+                return Stick(Current.leftStick.X, KeyAxis(HorizontalKeys));
             case "Vertical":
-                return Stick(Current.leftStick.Y, KeyAxis(KeyCode.S, KeyCode.DownArrow, KeyCode.W, KeyCode.UpArrow));
+                return Stick(Current.leftStick.Y, KeyAxis(VerticalKeys));
             case "Mouse X":
                 return Current.mouseDelta.X * MouseSensitivity + DeadZone(Current.rightStick.X) * StickLookSpeed * Time.unscaledDeltaTime;
             case "Mouse Y":
                 return Current.mouseDelta.Y * MouseSensitivity + DeadZone(Current.rightStick.Y) * StickLookSpeed * Time.unscaledDeltaTime;
+            case "Pointer X":
+                return Current.mouseDelta.X * MouseSensitivity;
+            case "Pointer Y":
+                return Current.mouseDelta.Y * MouseSensitivity;
+            case "Stick X":
+                return DeadZone(Current.rightStick.X) * StickLookSpeed * Time.unscaledDeltaTime;
+            case "Stick Y":
+                return DeadZone(Current.rightStick.Y) * StickLookSpeed * Time.unscaledDeltaTime;
             case "Mouse ScrollWheel":
                 return Current.wheel * 0.1f;
             default:
@@ -162,8 +170,8 @@ public static class Input
             tapCount = Vector2.Distance(touchStart, Current.mousePosition) < 30f ? tapCount + 1 : 1;
             touchStart = Current.mousePosition;
         }
-        horizontal = Smooth(horizontal, KeyAxis(KeyCode.A, KeyCode.LeftArrow, KeyCode.D, KeyCode.RightArrow), unscaledDeltaTime);
-        vertical = Smooth(vertical, KeyAxis(KeyCode.S, KeyCode.DownArrow, KeyCode.W, KeyCode.UpArrow), unscaledDeltaTime);
+        horizontal = Smooth(horizontal, KeyAxis(HorizontalKeys), unscaledDeltaTime);
+        vertical = Smooth(vertical, KeyAxis(VerticalKeys), unscaledDeltaTime);
     }
 
     /// <summary>What a device reports reaches the game only as finite numbers in their ranges: a pointer that is
@@ -218,8 +226,14 @@ public static class Input
     /// <summary>Holds the keys the pad's buttons, triggers and direction buttons stand for.</summary>
     private static void ApplyGamepad(InputState s)
     {
+        TrackDevice(s, Previous);
         if (!s.gamepadConnected)
             return;
+        if (GamepadMapping.keyMap is { } keyMap)
+        {
+            ApplyKeyMap(s, keyMap);
+            return;
+        }
         var map = GamepadMapping.Buttons;
         for (var i = 0; i < map.Length && i < 10; i++)
         {
@@ -241,6 +255,7 @@ public static class Input
 
     internal static void Reset()
     {
+        ResetGamepadAndAxes();
         touchMode = false;
         reportedNonFinite = false;
         tapCount = 0;
@@ -258,12 +273,12 @@ public static class Input
         _ => KeyCode.None,
     };
 
-    private static float KeyAxis(KeyCode negA, KeyCode negB, KeyCode posA, KeyCode posB)
+    private static float KeyAxis(AxisKeys axis)
     {
         var v = 0f;
-        if (GetKey(negA) || GetKey(negB))
+        if (AnyHeld(axis.negative))
             v -= 1f;
-        if (GetKey(posA) || GetKey(posB))
+        if (AnyHeld(axis.positive))
             v += 1f;
         return v;
     }
@@ -280,7 +295,7 @@ public static class Input
         return Mathf.MoveTowards(value, 0f, KeyAxisGravity * dt);
     }
 
-    private static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? 0f : v;
+    private static float DeadZone(float v) => MathF.Abs(v) < deadZone ? 0f : v;
 
     /// <summary>The stick wins when it is pushed further than the keys.</summary>
     private static float Stick(float stick, float keys)

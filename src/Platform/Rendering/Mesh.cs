@@ -61,9 +61,6 @@ public sealed class Mesh
     /// <summary>Rises on every change; renderers re-upload when it differs from what they hold.</summary>
     public int version { get; private set; }
 
-    /// <summary>Backend data (GPU buffers) kept by the renderer.</summary>
-    internal object? backendData;
-
     public int[] GetTriangles(int subMesh) => subMeshes[subMesh];
 
     public void SetTriangles(int[] indices, int subMesh)

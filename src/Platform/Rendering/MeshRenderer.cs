@@ -63,15 +63,23 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Every enabled renderer on an active object, in the order they were enabled.</summary>
     internal static List<MeshRenderer> all => Live;
 
+    /// <summary>The combined meshes that draw this renderer (<see cref="StaticBatching"/>), or null.</summary>
+    internal StaticBatch? staticBatch;
+
+    /// <summary>Whether the renderer is drawn as part of combined static meshes.</summary>
+    public bool isStaticBatched => staticBatch is not null;
+
     internal override void EngineEnable()
     {
         Live.Add(this);
+        staticBatch?.SourceChanged();
         base.EngineEnable();
     }
 
     internal override void EngineDisable()
     {
         Live.Remove(this);
+        staticBatch?.SourceChanged();
         base.EngineDisable();
     }
 }

@@ -19,6 +19,9 @@ public sealed class Terrain : Behaviour
 
     internal static List<Terrain> all => Live;
 
+    /// <summary>The drawn grid meshes, built from <see cref="terrainData"/> when it changes.</summary>
+    internal readonly TerrainChunks drawn = new();
+
     /// <summary>The terrain's height in world metres under a world position.</summary>
     public float SampleHeight(Vector3 worldPosition)
     {

@@ -43,8 +43,6 @@ public sealed class Texture2D
 
     public int version { get; private set; }
 
-    internal object? backendData;
-
     public Color GetPixel(int x, int y) => pixels[Math.Clamp(y, 0, height - 1) * width + Math.Clamp(x, 0, width - 1)];
 
     public void SetPixel(int x, int y, Color c)

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 
 namespace Engine;
@@ -31,6 +32,15 @@ public sealed class Prefab
         Lifecycle.BuildDormant(() => root = build());
         peeked = root ?? throw new InvalidOperationException($"Template '{name}' built no object.");
         return peeked;
+    }
+
+    /// <summary>Runs <paramref name="build"/> with every object it creates held dormant, and returns them in
+    /// creation order. They never wake and belong to no scene: for reading what a builder makes (a picture of a
+    /// level drawn from its own objects) without bringing any of it to life.</summary>
+    public static IReadOnlyList<GameObject> BuildDetached(Action build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        return Lifecycle.BuildDormant(build);
     }
 
     internal GameObject Spawn(Vector3? position, Quaternion? rotation, Transform? parent, bool worldPlacement)

@@ -115,6 +115,13 @@ public static class Debug
 
     private static void Write(LogType type, string message, Exception? exception, EngineObject? context)
     {
+        // The app builds its first scene on a worker while the window opens; both may log.
+        lock (Kept)
+            WriteLocked(type, message, exception, context);
+    }
+
+    private static void WriteLocked(LogType type, string message, Exception? exception, EngineObject? context)
+    {
         var record = new LogRecord(type, message, exception, context, Time.frameCount);
         if (type is LogType.Error or LogType.Exception)
             errorCount++;

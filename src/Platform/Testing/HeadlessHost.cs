@@ -13,6 +13,7 @@ namespace Engine.Testing;
 public sealed class HeadlessHost : IDisposable
 {
     private static readonly VirtualInputDevice SharedInput = new();
+    private static readonly VirtualGamepad SharedPad = new(SharedInput);
     private readonly List<string> openedUrls = new();
     private readonly bool forRun;
     private readonly int? runSeed;
@@ -48,6 +49,9 @@ public sealed class HeadlessHost : IDisposable
 
     public VirtualInputDevice input => SharedInput;
 
+    /// <summary>The virtual gamepad, unplugged until something on it is used.</summary>
+    public VirtualGamepad pad => SharedPad;
+
     /// <summary>Addresses the game asked to open since the reset.</summary>
     public IReadOnlyList<string> OpenedUrls => openedUrls;
 
@@ -58,6 +62,7 @@ public sealed class HeadlessHost : IDisposable
     {
         Runtime.Reset(keepPersistentObjects);
         SharedInput.Reset();
+        SharedPad.Reset();
         Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
         if (!forRun)
             Prefs.UseMemory();
@@ -142,6 +147,15 @@ public sealed class HeadlessHost : IDisposable
         Press(key);
         Step();
         Release(key);
+        Step();
+    }
+
+    /// <summary>Presses a pad button for one frame and releases it in the next.</summary>
+    public void TapPad(PadButton button)
+    {
+        SharedPad.Press(button);
+        Step();
+        SharedPad.Release(button);
         Step();
     }
 

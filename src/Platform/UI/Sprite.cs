@@ -22,7 +22,4 @@ public sealed class Sprite
 
     /// <summary>The colour of pixel (x, y), origin at the bottom left.</summary>
     public System.Func<int, int, Color> Pixel { get; }
-
-    /// <summary>Backend data (a texture handle) kept by the renderer.</summary>
-    internal object? backendData;
 }

@@ -15,7 +15,4 @@ public class Text : Graphic
 
     /// <summary>A dark outline-like drop shadow that keeps text readable over the 3D view.</summary>
     public bool shadow;
-
-    /// <summary>Backend data (the text's broken lines) kept by the renderer.</summary>
-    internal object? backendData;
 }

@@ -1,7 +1,7 @@
 namespace Engine.UI;
 
 /// <summary>What a UI draw command draws.</summary>
-internal enum UiDrawKind
+public enum UiDrawKind
 {
     Image,
     Text,

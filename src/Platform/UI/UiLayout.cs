@@ -102,18 +102,24 @@ internal static class UiLayout
     /// <summary>Places one rectangle inside its parent's placed rectangle.</summary>
     public static void Place(RectTransform rt, Rect parentRect, float parentScale)
     {
+        rt.screenRect = Placed(rt, parentRect, parentScale, out rt.screenScale);
+        rt.layoutPass = pass;
+    }
+
+    /// <summary>Where a rectangle lies inside a parent placed at <paramref name="parentRect"/> with
+    /// <paramref name="parentScale"/> units per canvas unit, and its own scale.</summary>
+    public static Rect Placed(RectTransform rt, Rect parentRect, float parentScale, out float scale)
+    {
         var pmin = parentRect.position;
         var psize = parentRect.size;
         var aMin = pmin + rt.anchorMin * psize;
         var aMax = pmin + rt.anchorMax * psize;
         var ls = rt.localScale;
-        var scale = parentScale * MathF.Abs(ls.X);
+        scale = parentScale * MathF.Abs(ls.X);
         var size = (rt.sizeDelta * parentScale + (aMax - aMin)) * new Vector2(MathF.Abs(ls.X), MathF.Abs(ls.Y));
         var pivotAt = Vector2.Lerp(aMin, aMax, rt.pivot) + rt.anchoredPosition * parentScale;
         var min = pivotAt - rt.pivot * size;
-        rt.screenRect = new Rect(min.X, min.Y, MathF.Max(0f, size.X), MathF.Max(0f, size.Y));
-        rt.screenScale = scale;
-        rt.layoutPass = pass;
+        return new Rect(min.X, min.Y, MathF.Max(0f, size.X), MathF.Max(0f, size.Y));
     }
 
     /// <summary>Places a rectangle and its ancestors now, for a query outside the frame's layout.</summary>

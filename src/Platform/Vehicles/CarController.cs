@@ -57,6 +57,14 @@ public sealed class CarController : Behaviour
     /// drive the car.</summary>
     public bool playerInput;
 
+    /// <summary>With <see cref="playerInput"/>: a car the driver has brought to a stop and gives no throttle holds
+    /// itself on its brakes, so it does not creep down a slope (a truck's hill hold).</summary>
+    public bool autoHold = true;
+
+    /// <summary>Where every player-driven car reads its driver; null for the built-in keys and pad above. Values that
+    /// are not finite numbers count as 0 and the rest are clamped to their ranges.</summary>
+    public static ICarDriverInput? driverInput { get; set; }
+
     public float ThrottleInput { get; set; }
     public float SteerInput { get; set; }
 
@@ -130,6 +138,8 @@ public sealed class CarController : Behaviour
             throttle = Math.Clamp(Finite(ThrottleInput), -1f, 1f);
             steer = Math.Clamp(Finite(SteerInput), -1f, 1f);
         }
+        if (control && playerInput && autoHold && MathF.Abs(throttle) < 0.05f && MathF.Abs(forwardSpeed) < 0.6f)
+            brake = 1f;
         brake = MathF.Max(brake, Math.Clamp(Finite(BrakeInput), 0f, 1f));
         handbrake = MathF.Max(handbrake, Math.Clamp(Finite(HandbrakeInput), 0f, 1f));
         var v = forwardSpeed;
@@ -161,6 +171,14 @@ public sealed class CarController : Behaviour
     /// hold the two mouse buttons.</summary>
     private static void ReadDriver(out float throttle, out float steer, out float handbrake)
     {
+        if (driverInput is { } driver)
+        {
+            driver.ReadDriver(out throttle, out steer, out handbrake);
+            throttle = Math.Clamp(Finite(throttle), -1f, 1f);
+            steer = Math.Clamp(Finite(steer), -1f, 1f);
+            handbrake = Math.Clamp(Finite(handbrake), 0f, 1f);
+            return;
+        }
         throttle = Input.GetAxis("Vertical");
         steer = Input.GetAxis("Horizontal");
         if (Input.gamepadConnected)
@@ -213,7 +231,10 @@ public sealed class CarController : Behaviour
             engineRpm = 0f;
             return 0f;
         }
-        var target = MathF.Max(idleRpm + MathF.Abs(throttle) * 1500f, wheelRpm * ratio);
+        // The clutch couples the engine to the wheels; pulling away it slips, holding the revs up towards the
+        // torque peak until the wheels catch up.
+        var launch = idleRpm + MathF.Abs(throttle) * MathF.Max(peakTorqueRpm - idleRpm, 0f) * 0.5f;
+        var target = MathF.Max(launch, wheelRpm * ratio);
         engineRpm = Math.Clamp(engineRpm + (target - engineRpm) * 0.2f, idleRpm, maxRpm);
         var x = engineRpm / peakTorqueRpm;
         var curve = Math.Clamp(1f - 0.35f * (x - 1f) * (x - 1f), 0.3f, 1f);

@@ -15,14 +15,14 @@ public sealed class DebugViewsTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    private Camera LoadScene()
+    private Camera LoadScene(Quaternion? rotation = null)
     {
         Camera? camera = null;
         host.LoadTestScene(() =>
         {
             CameraScene.Wall(new Vector3(0f, -0.5f, 0f), new Vector3(100f, 1f, 100f));
             var go = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-            go.transform.SetPositionAndRotation(Eye, Quaternion.Euler(20f, 40f, 0f));
+            go.transform.SetPositionAndRotation(Eye, rotation ?? Quaternion.Euler(20f, 40f, 0f));
             camera = go.AddComponent<Camera>();
             camera.fieldOfView = 52f;
         });
@@ -48,6 +48,19 @@ public sealed class DebugViewsTests : IDisposable
         Assert.Null(GameObject.Find("Free Camera"));
         Assert.Same(sceneCamera, Camera.main);
         Assert.Null(Views.current);
+    }
+
+    [Fact]
+    public void The_free_camera_looks_the_way_the_scene_camera_looked_whatever_its_angles_say()
+    {
+        // The same view as 20 degrees down and 40 to the right, written with a half-turn roll.
+        var sceneCamera = LoadScene(Quaternion.Euler(160f, 220f, 180f));
+        var look = sceneCamera.transform.forward;
+        host.Tap(DebugViews.FreeCameraKey);
+        var free = GameObject.Find("Free Camera")!;
+        Assert.True(Vector3.Distance(look, free.transform.forward) < 1e-3f, $"{look} against {free.transform.forward}");
+        Assert.True(free.transform.up.Y > 0.5f);
+        Assert.Equal(-20f, free.GetComponent<FreeflightCamera>()!.rotY, 2);
     }
 
     [Fact]

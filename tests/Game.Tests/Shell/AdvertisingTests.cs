@@ -182,4 +182,38 @@ public sealed class AdvertisingTests : IDisposable
         Assert.True(ad.isDestroyed);
         Assert.Null(Card);
     }
+
+    [Fact]
+    public void A_panel_asks_for_an_interstitial_a_moment_after_each_time_it_shows_and_not_when_hidden_sooner()
+    {
+        GameObject? panel = null;
+        ReklamInterstitial? ads = null;
+        host.LoadTestScene(() =>
+        {
+            ads = new GameObject("Ads").AddComponent<ReklamInterstitial>();
+            panel = new GameObject("Panel");
+            panel.AddComponent<InterstitialOnShow>().delaySeconds = 1.5f;
+            panel.GetComponent<InterstitialOnShow>()!.ads = ads;
+            panel.SetActive(false);
+        });
+        host.StepSeconds(AdSettings.loadSeconds + 0.1f);
+        Assert.Equal(0, ShownLogs);
+
+        // Paused behind the panel, as a player may be: the delay runs on real time.
+        Time.timeScale = 0f;
+        panel!.SetActive(true);
+        host.StepSeconds(1.4f);
+        Assert.Null(Card);
+        host.StepSeconds(0.2f);
+        Assert.Equal(1, ShownLogs);
+        Assert.NotNull(Card);
+        CloseCard();
+
+        panel.SetActive(false);
+        panel.SetActive(true);
+        host.StepSeconds(0.5f);
+        panel.SetActive(false);
+        host.StepSeconds(2f);
+        Assert.Equal(1, ShownLogs);
+    }
 }

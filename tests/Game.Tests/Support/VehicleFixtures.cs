@@ -30,6 +30,7 @@ internal sealed class VehicleFixtures
     public static VehicleFixtures Load(HeadlessHost host, Action<VehicleFixtures>? configure = null)
     {
         var f = new VehicleFixtures();
+        InputController.Reset();
         f.Foot = PlayerFixtures.Load(host, guns: 1, configure: p =>
         {
             f.Foot = p;

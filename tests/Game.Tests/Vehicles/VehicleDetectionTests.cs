@@ -8,9 +8,14 @@ using Xunit;
 
 namespace Korvath.Game.Tests.Vehicles;
 
-public sealed class VehicleDetectionTests
+public sealed class VehicleDetectionTests : System.IDisposable
 {
     private readonly HeadlessHost host = GameHost.Create();
+
+    // The shared input state outlives tests; a movement left in it would walk the player out of reach.
+    public VehicleDetectionTests() => InputController.Reset();
+
+    public void Dispose() => host.Dispose();
 
     /// <summary>The player at the origin looking along +Z at a block that carries a car's components, its origin
     /// (the object the crosshair finds) <paramref name="distance"/> metres straight ahead of the feet once the player

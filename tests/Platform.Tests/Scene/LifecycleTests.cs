@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Linq;
 using System.Numerics;
 using Engine;
 using Engine.Testing;
@@ -261,6 +262,26 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(new Vector3(1, 2, 3), copy.transform.Find("lid")!.position);
         Assert.Same(template.Peek(), template.Peek());
         Assert.Null(template.Peek().scene);
+    }
+
+    [Fact]
+    public void A_detached_build_returns_everything_it_made_and_none_of_it_wakes_or_joins_the_scene()
+    {
+        Transform? foundInAwake = null;
+        host.LoadScene("detached", () => { });
+        var built = Prefab.BuildDetached(() =>
+        {
+            var root = new GameObject("house");
+            root.AddComponent<ChildFinder>().onAwake = t => foundInAwake = t;
+            new GameObject("door").transform.SetParent(root.transform);
+            new GameObject("tree");
+        });
+        host.Step();
+
+        Assert.Equal(new[] { "house", "door", "tree" }, built.Select(o => o.name));
+        Assert.Null(foundInAwake);
+        Assert.All(built, o => Assert.Null(o.scene));
+        Assert.Null(GameObject.Find("tree"));
     }
 
     private sealed class ChildFinder : Behaviour

@@ -202,6 +202,40 @@ public sealed class CarTests
         host.Release(KeyCode.W);
     }
 
+    private sealed class StubDriver : ICarDriverInput
+    {
+        public float throttle, steer, handbrake;
+
+        public void ReadDriver(out float t, out float s, out float h) => (t, s, h) = (throttle, steer, handbrake);
+    }
+
+    [Fact]
+    public void A_games_driver_drives_instead_of_the_keys_and_what_is_not_a_number_counts_as_nothing()
+    {
+        using var host = new HeadlessHost();
+        var car = OnFlatGround(host);
+        car.playerInput = true;
+        var driver = new StubDriver { throttle = 1f };
+        CarController.driverInput = driver;
+        try
+        {
+            host.Press(KeyCode.S);
+            host.StepSeconds(2f);
+            Assert.True(car.forwardSpeed > 3f, $"forward speed {car.forwardSpeed}");
+            driver.throttle = float.NaN;
+            driver.steer = float.PositiveInfinity;
+            driver.handbrake = 5f;
+            host.StepSeconds(4f);
+            Assert.True(car.speed < 2f, $"still at {car.speed} km/h");
+            Assert.Equal(0f, car.frontLeft!.steerAngle);
+        }
+        finally
+        {
+            CarController.driverInput = null;
+            host.Release(KeyCode.S);
+        }
+    }
+
     [Fact]
     public void Without_the_engine_running_there_is_no_drive_and_no_revs()
     {

@@ -179,11 +179,15 @@ public sealed class PictureRenderer
         var shade = new Shading(this, shadows);
         Span<Corner> polygon = stackalloc Corner[8];
         Span<Corner> scratch = stackalloc Corner[8];
-        foreach (var t in triangles)
+        // Depths first, then each pixel is shaded once, by the surface that won it.
+        for (var pass = 0; pass < 2; pass++)
         {
-            var count = view.Clip(t, polygon, scratch);
-            for (var i = 1; i + 1 < count; i++)
-                Rasterize(frame, view, polygon[0], polygon[i], polygon[i + 1], t.material, shade);
+            foreach (var t in triangles)
+            {
+                var count = view.Clip(t, polygon, scratch);
+                for (var i = 1; i + 1 < count; i++)
+                    Rasterize(frame, view, polygon[0], polygon[i], polygon[i + 1], t.material, pass == 0 ? null : shade);
+            }
         }
         return Resolve(frame, view, shade);
     }
@@ -224,7 +228,9 @@ public sealed class PictureRenderer
         return result;
     }
 
-    private static void Rasterize(Frame frame, View view, in Corner a, in Corner b, in Corner c, Material material, Shading shade)
+    /// <summary>Covers the triangle's pixels: without <paramref name="shade"/> it only keeps the nearest depths; with
+    /// it, it shades the pixels whose nearest depth is this triangle's.</summary>
+    private static void Rasterize(Frame frame, View view, in Corner a, in Corner b, in Corner c, Material material, Shading? shade)
     {
         var area = Edge(a.screen, b.screen, c.screen);
         if (MathF.Abs(area) < 1e-9f)
@@ -236,20 +242,34 @@ public sealed class PictureRenderer
         if (minX > maxX || minY > maxY)
             return;
         var inverseArea = 1f / area;
+        // Each weight changes by a fixed step per pixel along a row.
+        var stepA = (c.screen.Y - b.screen.Y) * inverseArea;
+        var stepB = (a.screen.Y - c.screen.Y) * inverseArea;
+        var stepC = (b.screen.Y - a.screen.Y) * inverseArea;
         for (var y = minY; y <= maxY; y++)
         {
-            for (var x = minX; x <= maxX; x++)
+            var start = new Vector2(minX + 0.5f, y + 0.5f);
+            var w0 = Edge(b.screen, c.screen, start) * inverseArea;
+            var w1 = Edge(c.screen, a.screen, start) * inverseArea;
+            var w2 = Edge(a.screen, b.screen, start) * inverseArea;
+            var row = y * view.width;
+            for (var x = minX; x <= maxX; x++, w0 += stepA, w1 += stepB, w2 += stepC)
             {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                var w0 = Edge(b.screen, c.screen, p) * inverseArea;
-                var w1 = Edge(c.screen, a.screen, p) * inverseArea;
-                var w2 = Edge(a.screen, b.screen, p) * inverseArea;
                 if (w0 < 0f || w1 < 0f || w2 < 0f)
                     continue;
                 // Nearness: 1/z in perspective, -z when orthographic; greater is nearer.
                 var near = w0 * a.depth + w1 * b.depth + w2 * c.depth;
-                var i = y * view.width + x;
-                if (frame.hit[i] && near <= frame.depth[i])
+                var i = row + x;
+                if (shade is null)
+                {
+                    if (!frame.hit[i] || near > frame.depth[i])
+                    {
+                        frame.hit[i] = true;
+                        frame.depth[i] = near;
+                    }
+                    continue;
+                }
+                if (near != frame.depth[i])
                     continue;
                 // Perspective-correct weights.
                 var pa = w0 * a.weight;
@@ -263,8 +283,6 @@ public sealed class PictureRenderer
                 var position = a.position * pa + b.position * pb + c.position * pc;
                 var normal = a.normal * pa + b.normal * pb + c.normal * pc;
                 var uv = a.uv * pa + b.uv * pb + c.uv * pc;
-                frame.hit[i] = true;
-                frame.depth[i] = near;
                 frame.color[i] = shade.Surface(material, color, position, normal, uv);
             }
         }
@@ -499,8 +517,24 @@ public sealed class PictureRenderer
             return Encode(c);
         }
 
-        private static Vector3 Encode(Vector3 c) => new(
-            MathF.Pow(Math.Clamp(c.X, 0f, 1f), Gamma), MathF.Pow(Math.Clamp(c.Y, 0f, 1f), Gamma), MathF.Pow(Math.Clamp(c.Z, 0f, 1f), Gamma));
+        private static readonly float[] GammaTable = MakeGammaTable();
+
+        private static float[] MakeGammaTable()
+        {
+            var table = new float[1025];
+            for (var i = 0; i < table.Length; i++)
+                table[i] = MathF.Pow(i / 1024f, Gamma);
+            return table;
+        }
+
+        private static float Encode(float v)
+        {
+            var x = Math.Clamp(v, 0f, 1f) * 1024f;
+            var i = (int)x;
+            return i >= 1024 ? GammaTable[1024] : GammaTable[i] + (GammaTable[i + 1] - GammaTable[i]) * (x - i);
+        }
+
+        private static Vector3 Encode(Vector3 c) => new(Encode(c.X), Encode(c.Y), Encode(c.Z));
     }
 
     /// <summary>The sun's view of the geometry as nearest depths, for shadow tests with a 3 × 3 filter.</summary>
@@ -521,11 +555,18 @@ public sealed class PictureRenderer
             (right, up, forward) = Basis(r.sunDirection, Vector3.UnitY);
         }
 
+        /// <summary>Only the faces turned away from the sun go in: a closed shape still casts its whole shadow, a
+        /// lit surface cannot shadow itself (no acne), and the open ground, facing the sun, costs nothing.</summary>
         public static ShadowMap Build(PictureRenderer r, List<Triangle> triangles)
         {
             var map = new ShadowMap(r);
+            var toSun = -Vector3.Normalize(r.sunDirection);
             foreach (var t in triangles)
-                map.Draw(t);
+            {
+                var face = Vector3.Cross(t.b.position - t.a.position, t.c.position - t.a.position);
+                if (Vector3.Dot(face, toSun) < 0f)
+                    map.Draw(t);
+            }
             return map;
         }
 
@@ -574,7 +615,7 @@ public sealed class PictureRenderer
         {
             var p = ToMap(world);
             var texel = extent * 2f / size;
-            var bias = texel * (1.5f + 2f * (1f - MathF.Abs(Vector3.Dot(normal, toSun))));
+            var bias = texel * (0.5f + 1.5f * (1f - MathF.Abs(Vector3.Dot(normal, toSun))));
             var cx = (int)p.X;
             var cy = (int)p.Y;
             if (cx < 1 || cy < 1 || cx >= size - 1 || cy >= size - 1)

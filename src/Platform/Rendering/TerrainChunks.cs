@@ -1,30 +1,26 @@
 using System.Collections.Generic;
 using System.Numerics;
-using Engine.Rendering;
 
-namespace Engine.Raylib;
+namespace Engine.Rendering;
 
-/// <summary>Grid meshes of a terrain's heights coloured by its layer weights, split in chunks a 16-bit index reaches,
-/// rebuilt when the data's version changes.</summary>
-internal sealed class TerrainMeshes
+/// <summary>A terrain's heights as grid meshes coloured by its layer weights, cut in chunks of 64 x 64 cells (so a
+/// 16-bit index reaches every vertex and chunks off screen are skipped), rebuilt when the data's version changes.
+/// Chunk vertices are relative to the terrain's corner.</summary>
+internal sealed class TerrainChunks
 {
     private const int ChunkCells = 64;
 
-    public int version = -1;
-    public TerrainData? data;
-    public readonly List<Rendering.Mesh> chunks = new();
+    private int version = -1;
+    private TerrainData? data;
 
-    public static TerrainMeshes For(Terrain terrain, Dictionary<Terrain, TerrainMeshes> cache)
+    public readonly List<Mesh> chunks = new();
+
+    /// <summary>The chunks of <paramref name="d"/>, rebuilt first when it is new or changed.</summary>
+    public List<Mesh> For(TerrainData d)
     {
-        if (!cache.TryGetValue(terrain, out var held))
-        {
-            held = new TerrainMeshes();
-            cache[terrain] = held;
-        }
-        var d = terrain.terrainData;
-        if (d is not null && (held.data != d || held.version != d.version))
-            held.Build(d);
-        return held;
+        if (data != d || version != d.version)
+            Build(d);
+        return chunks;
     }
 
     private void Build(TerrainData d)
@@ -40,7 +36,7 @@ internal sealed class TerrainMeshes
         }
     }
 
-    private static Rendering.Mesh Chunk(TerrainData d, int x0, int z0, int cw, int ch)
+    private static Mesh Chunk(TerrainData d, int x0, int z0, int cw, int ch)
     {
         var n = d.heightmapResolution - 1;
         var sx = d.size.X / n;
@@ -80,7 +76,7 @@ internal sealed class TerrainMeshes
                 tris[t++] = a; tris[t++] = e; tris[t++] = b;
             }
         }
-        var mesh = new Rendering.Mesh("TerrainChunk") { vertices = verts };
+        var mesh = new Mesh("TerrainChunk") { vertices = verts };
         mesh.normals = normals;
         mesh.colors = colors;
         mesh.uv = uvs;

@@ -1,0 +1,127 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Raylib;
+using Engine.Rendering;
+using Korvath.Content;
+
+namespace Korvath.Bench.Drawing;
+
+/// <summary>
+/// Opens the game's window on one scene at one quality level, lets it settle, then times every frame of the loop
+/// (window events, the engine frame, drawing and presenting) with the frame pacing off. Prints one line:
+/// <c>DRAW scene=.. quality=.. frames=.. median=.. p10=.. p90=..</c> in milliseconds. The scene "Empty" is a camera
+/// and a sun under the default sky: the cost of a frame with nothing in it. Every frame advances the game by 1/60 s,
+/// so a run shows the same moments as a headless run of as many frames (<c>--screenshot FILE</c> keeps the last;
+/// <c>--hold "Mouse0@10-40;W@50-90"</c> holds keys over frames, counted from 1).
+/// </summary>
+internal static class DrawingBenchmark
+{
+    private static int Main(string[] args)
+    {
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        string scene = "Level1";
+        string? screenshot = null;
+        var held = new List<(KeyCode key, int from, int to)>();
+        int quality = QualitySettings.DefaultLevel, frames = 300, warmup = 120, width = 1280, height = 720;
+        for (var i = 0; i + 1 < args.Length; i += 2)
+        {
+            var v = args[i + 1];
+            switch (args[i])
+            {
+                case "--scene": scene = v; break;
+                case "--quality": quality = int.Parse(v, CultureInfo.InvariantCulture); break;
+                case "--frames": frames = int.Parse(v, CultureInfo.InvariantCulture); break;
+                case "--warmup": warmup = int.Parse(v, CultureInfo.InvariantCulture); break;
+                case "--width": width = int.Parse(v, CultureInfo.InvariantCulture); break;
+                case "--height": height = int.Parse(v, CultureInfo.InvariantCulture); break;
+                case "--screenshot": screenshot = v; break;
+                case "--hold":
+                    foreach (var entry in v.Split(';', StringSplitOptions.RemoveEmptyEntries))
+                    {
+                        var at = entry.Split('@');
+                        var span = at[1].Split('-');
+                        held.Add((Enum.Parse<KeyCode>(at[0]), int.Parse(span[0], CultureInfo.InvariantCulture),
+                            int.Parse(span[^1], CultureInfo.InvariantCulture)));
+                    }
+                    break;
+                default:
+                    Console.Error.WriteLine($"drawbench: unknown option {args[i]}");
+                    return 2;
+            }
+        }
+
+        Prefs.UseMemory();
+        Engine.Random.InitState(1234);
+        QualitySettings.SetQualityLevel(quality);
+        var scenes = new List<SceneDefinition>(BuildList.Scenes) { new("Empty", BuildEmpty) };
+        SceneManager.SetBuildList(scenes);
+        var index = SceneManager.GetBuildIndexByName(scene);
+        if (index < 0)
+        {
+            Console.Error.WriteLine($"drawbench: no scene '{scene}'");
+            return 2;
+        }
+        Runtime.Boot(Startup.Hooks);
+
+        using var window = RaylibWindow.Open(new WindowOptions(width, height, antiAliasing: QualitySettings.current.antiAliasing,
+            vsync: false), out var error);
+        if (window is null)
+        {
+            Console.Error.WriteLine($"drawbench: {error}");
+            return 1;
+        }
+        using var renderer = new RaylibRenderer();
+        Runtime.AddModule(renderer);
+        var input = new VirtualInputDevice();
+        Runtime.inputDevice = input;
+        SceneManager.LoadScene(index);
+
+        var times = new double[frames];
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        for (var f = 0; f < warmup + frames && !Application.isQuitting; f++)
+        {
+            // Scenes ask for 60 frames a second; the benchmark measures the frame unpaced.
+            Application.targetFrameRate = 0;
+            foreach (var (key, from, to) in held)
+                input.SetKey(key, f + 1 >= from && f + 1 <= to);
+            window.Pump();
+            if (screenshot is not null && f == warmup + frames - 1)
+                renderer.RequestScreenshot(screenshot);
+            Runtime.Frame(1f / 60f);
+            var now = clock.Elapsed.TotalSeconds;
+            if (f >= warmup)
+                times[f - warmup] = (now - last) * 1000.0;
+            last = now;
+        }
+        Application.Quit();
+        Array.Sort(times);
+        double At(double q) => times[Math.Clamp((int)(q * (times.Length - 1)), 0, times.Length - 1)];
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"DRAW scene={scene} quality={quality} frames={frames} median={At(0.5):F2} p10={At(0.1):F2} p90={At(0.9):F2}{Stats(renderer)}"));
+        return 0;
+    }
+
+    /// <summary>The renderer's own counts of the last frame, where the renderer offers them.</summary>
+    private static string Stats(RaylibRenderer renderer)
+    {
+        var stats = typeof(RaylibRenderer).GetProperty("stats")?.GetValue(renderer);
+        return stats is null ? "" : " " + stats;
+    }
+
+    private static void BuildEmpty()
+    {
+        var cam = new GameObject("Camera") { tag = Camera.MainCameraTag };
+        cam.AddComponent<Camera>();
+        cam.transform.position = new Vector3(0f, 1.7f, 0f);
+        var sun = new GameObject("Sun");
+        var light = sun.AddComponent<Light>();
+        light.type = LightType.Directional;
+        light.shadows = LightShadows.Soft;
+        sun.transform.rotation = Quaternion.Euler(50f, 30f, 0f);
+    }
+}

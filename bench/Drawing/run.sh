@@ -1,0 +1,78 @@
+#!/usr/bin/env bash
+# Frame times of scenes in the real window under Xvfb, each against the empty scene, measured side by side.
+#
+#   bench/Drawing/run.sh [--base REF] [--rounds N] [--frames N] [--qualities "0 1 2"] [--scenes "Level1"]
+#
+# Every round runs, for each quality and each build, the empty scene and then each scene, one process each, so the
+# ratio scene/empty of a round compares frames measured seconds apart on a shared machine. With --base REF the
+# benchmark is also built against that commit (in a temporary worktree) and both builds run in the same rounds:
+# "before" is REF, "after" the working tree. Prints every run, then per build and quality the range of medians and
+# of the ratios over the rounds.
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+
+base="" rounds=3 frames=300 qualities="1 2" scenes="Level1"
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --base) base="$2"; shift 2 ;;
+    --rounds) rounds="$2"; shift 2 ;;
+    --frames) frames="$2"; shift 2 ;;
+    --qualities) qualities="$2"; shift 2 ;;
+    --scenes) scenes="$2"; shift 2 ;;
+    *) echo "run.sh: unknown option $1" >&2; exit 2 ;;
+  esac
+done
+
+work=$(mktemp -d)
+cleanup() {
+  if [ -d "$work/tree" ]; then git worktree remove --force "$work/tree" >/dev/null 2>&1 || true; fi
+  rm -rf "$work"
+}
+trap cleanup EXIT
+
+builds=(after)
+echo "building after (working tree)"
+dotnet build bench/Drawing -c Release -o "$work/after" -v q -nologo >/dev/null
+if [ -n "$base" ]; then
+  echo "building before ($base)"
+  git worktree add --detach "$work/tree" "$base" >/dev/null 2>&1
+  mkdir -p "$work/tree/bench/Drawing"
+  cp bench/Drawing/DrawingBenchmark.cs bench/Drawing/Korvath.DrawBench.csproj "$work/tree/bench/Drawing/"
+  dotnet build "$work/tree/bench/Drawing" -c Release -o "$work/before" -v q -nologo >/dev/null
+  builds=(before after)
+fi
+
+results="$work/results"
+: >"$results"
+for r in $(seq 1 "$rounds"); do
+  for q in $qualities; do
+    for b in "${builds[@]}"; do
+      for s in Empty $scenes; do
+        line=$(xvfb-run -a -s "-screen 0 1280x720x24" "$work/$b/Korvath.DrawBench" --scene "$s" --quality "$q" \
+          --frames "$frames" 2>/dev/null | grep '^DRAW' || true)
+        if [ -z "$line" ]; then echo "run.sh: $b $s q$q gave no figure" >&2; exit 1; fi
+        echo "round $r $b: ${line#DRAW }"
+        echo "$r $b $q $s $(sed -E 's/.* median=([0-9.]+).*/\1/' <<<"$line")" >>"$results"
+      done
+    done
+  done
+done
+
+echo
+echo "median frame time in ms (range over $rounds rounds) and scene/empty ratio of each round:"
+python3 - "$results" <<'PY'
+import sys, collections
+rows = [l.split() for l in open(sys.argv[1])]
+med = collections.defaultdict(list)
+by_round = {}
+for r, b, q, s, m in rows:
+    med[(b, q, s)].append(float(m))
+    by_round[(r, b, q, s)] = float(m)
+def rng(v): return f"{min(v):.1f}-{max(v):.1f}" if len(v) > 1 else f"{v[0]:.1f}"
+for (b, q, s), v in sorted(med.items(), key=lambda kv: (kv[0][1], kv[0][0] != "before", kv[0][2] != "Empty", kv[0][2])):
+    line = f"  q{q} {b:6} {s:12} {rng(v):>12} ms"
+    if s != "Empty":
+        ratios = [by_round[(r, b, q, s)] / by_round[(r, b, q, "Empty")] for (r, bb, qq, ss) in by_round if (bb, qq, ss) == (b, q, s)]
+        line += f"   x{rng(ratios)} of empty"
+    print(line)
+PY

@@ -1,0 +1,27 @@
+using Brenmoor.UI;
+using Engine;
+
+namespace Korvath.UI.Menu;
+
+/// <summary>
+/// The common part of the menu's screens: the pointer is free while one shows, and a key reaches a screen only while
+/// it is shown and not in the frame it began to show, so Escape that backs out of one screen is not taken again by
+/// the screen it brings up.
+/// </summary>
+public abstract class MenuScreen : CanvasElement
+{
+    private int shownFrame = -1;
+    private bool shown;
+
+    protected override void OnStartShowing()
+    {
+        shown = true;
+        shownFrame = Time.frameCount;
+        ScreenCursor.Free();
+    }
+
+    protected override void OnStartHiding() => shown = false;
+
+    /// <summary>Whether <paramref name="key"/> went down this frame for this screen.</summary>
+    protected bool KeyPressed(KeyCode key) => shown && shownFrame != Time.frameCount && Input.GetKeyDown(key);
+}

@@ -1,0 +1,25 @@
+using Engine;
+
+namespace Korvath.Settings;
+
+/// <summary>The start-up of the settings, once per process before the first scene: read them from the store,
+/// apply them, and follow every change and scene load from then on.</summary>
+public static class SettingsBoot
+{
+    private static bool installed;
+
+    /// <summary>A start-up hook.</summary>
+    public static void Install()
+    {
+        if (installed)
+            return;
+        installed = true;
+        var settings = GameSettings.Current;
+        settings.Load();
+        Runtime.AddModule(SettingsModule.Instance);
+        Runtime.AddResetHook(SettingsModule.ResetSettings);
+        SettingsApplier.Follow(settings);
+        SceneManager.sceneLoaded += (_, _) => SettingsApplier.SceneLoaded(settings);
+        SettingsApplier.ApplyAll(settings);
+    }
+}

@@ -1,0 +1,113 @@
+using System;
+using System.Collections.Generic;
+using System.Runtime.CompilerServices;
+using Engine.UI;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Procedural textures and sprites rasterised and uploaded: a texture again when its version changes, a sprite once.
+/// The tables do not keep their sources alive; <see cref="Sweep"/> frees the textures of collected ones.
+/// </summary>
+internal sealed unsafe class GpuTextures : IDisposable
+{
+    private sealed class Held
+    {
+        public Raylib_cs.Texture2D texture;
+        public int version;
+        public bool unloaded;
+    }
+
+    private readonly ConditionalWeakTable<object, Held> table = new();
+    private readonly List<(WeakReference<object> source, Held held)> all = new();
+
+    public Raylib_cs.Texture2D For(Rendering.Texture2D source)
+    {
+        if (table.TryGetValue(source, out var held))
+        {
+            if (held.version == source.version)
+                return held.texture;
+            Unload(held);
+            table.Remove(source);
+        }
+        return Add(source, Upload(source.width, source.height, source.GetPixel, source.smooth, true), source.version);
+    }
+
+    public Raylib_cs.Texture2D For(Sprite sprite)
+    {
+        if (table.TryGetValue(sprite, out var held))
+            return held.texture;
+        return Add(sprite, Upload(sprite.width, sprite.height, sprite.Pixel, true, false), 0);
+    }
+
+    private Raylib_cs.Texture2D Add(object source, Raylib_cs.Texture2D texture, int version)
+    {
+        var held = new Held { texture = texture, version = version };
+        table.Add(source, held);
+        all.Add((new WeakReference<object>(source), held));
+        return texture;
+    }
+
+    private static void Unload(Held held)
+    {
+        if (held.unloaded)
+            return;
+        RL.UnloadTexture(held.texture);
+        held.unloaded = true;
+    }
+
+    /// <summary>Frees the textures of sources that were replaced or collected.</summary>
+    public void Sweep()
+    {
+        for (var i = all.Count - 1; i >= 0; i--)
+        {
+            var (source, held) = all[i];
+            if (held.unloaded || !source.TryGetTarget(out _))
+            {
+                Unload(held);
+                all.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>Rasterises a picture whose (0, 0) is its bottom left into a texture whose first row is its top.</summary>
+    private static Raylib_cs.Texture2D Upload(int width, int height, Func<int, int, Color> pixel, bool smooth, bool repeat)
+    {
+        var image = RL.GenImageColor(width, height, Raylib_cs.Color.Blank);
+        var data = (byte*)image.Data;
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var c = pixel(x, height - 1 - y).ToRaylib();
+                var o = (y * width + x) * 4;
+                data[o] = c.R;
+                data[o + 1] = c.G;
+                data[o + 2] = c.B;
+                data[o + 3] = c.A;
+            }
+        }
+        // Mipmaps are made on the CPU before the upload: the driver's own (glGenerateMipmap) costs tens of
+        // milliseconds per texture on software GL, which was most of the first frame's time.
+        if (smooth)
+            RL.ImageMipmaps(ref image);
+        var tex = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
+        if (smooth)
+            RL.SetTextureFilter(tex, TextureFilter.Trilinear);
+        else
+            RL.SetTextureFilter(tex, TextureFilter.Point);
+        RL.SetTextureWrap(tex, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return tex;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (_, held) in all)
+            Unload(held);
+        all.Clear();
+        table.Clear();
+    }
+}

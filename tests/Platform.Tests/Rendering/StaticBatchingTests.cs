@@ -1,0 +1,68 @@
+using System;
+using System.Linq;
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.Testing;
+using Xunit;
+using static Korvath.Platform.Tests.Rendering.RenderFixture;
+
+namespace Korvath.Platform.Tests.Rendering;
+
+public sealed class StaticBatchingTests
+{
+    [Fact]
+    public void Still_renderers_are_drawn_as_one_world_mesh_per_material_and_cell_and_rebuilt_when_one_is_switched_off()
+    {
+        using var host = new HeadlessHost();
+        var cube = Cube();
+        var stone = new Material("Stone", Color.gray);
+        var paint = new Material("Paint", Color.red);
+        var glass = new Material("Glass", new Color(1f, 1f, 1f, 0.4f));
+        MeshRenderer? second = null, window = null;
+        var combined = 0;
+        host.LoadScene("static", () =>
+        {
+            Camera(new Vector3(0f, 5f, -40f), pitch: 10f);
+            var root = new GameObject("Level");
+            void Put(MeshRenderer r) => r.transform.SetParent(root.transform, true);
+            Put(Renderer("Stone 1", cube, stone, new Vector3(1f, 0.5f, 1f)));
+            Put(second = Renderer("Stone 2", cube, stone, new Vector3(3f, 0.5f, 2f)));
+            Put(Renderer("Stone far", cube, stone, new Vector3(30f, 0.5f, 2f)));
+            Put(Renderer("Paint", cube, paint, new Vector3(2f, 0.5f, 5f)));
+            Put(window = Renderer("Window", cube, glass, new Vector3(2f, 1f, 0f)));
+            combined = StaticBatching.Combine(root);
+        });
+
+        Assert.Equal(4, combined);
+        Assert.True(second!.isStaticBatched);
+        Assert.False(window!.isStaticBatched);
+        var frame = new RenderFrame();
+        frame.Gather(Engine.Rendering.Camera.main, 1280, 720);
+        Assert.DoesNotContain(frame.opaque, b => b.mesh == cube);
+        Assert.Equal(3, frame.opaque.Count);
+        var stoneNear = frame.opaque.Single(b => b.material == stone && b.mesh.bounds.center.X < 10f);
+        Assert.Equal(16, stoneNear.mesh.vertices.Length);
+        Assert.Equal(36 * 2, stoneNear.mesh.triangles.Length);
+        Assert.Equal(new Vector3(2f, 0.5f, 1.5f), stoneNear.mesh.bounds.center);
+        Assert.Equal(Matrix4x4.Identity, stoneNear.matrices[0]);
+        Assert.Single(frame.transparent);
+
+        second.enabled = false;
+        frame.Gather(Engine.Rendering.Camera.main, 1280, 720);
+        stoneNear = frame.opaque.Single(b => b.material == stone && b.mesh.bounds.center.X < 10f);
+        Assert.Equal(8, stoneNear.mesh.vertices.Length);
+        Assert.Equal(new Vector3(1f, 0.5f, 1f), stoneNear.mesh.bounds.center);
+    }
+
+    [Fact]
+    public void A_cell_size_that_is_not_a_positive_length_is_refused()
+    {
+        using var host = new HeadlessHost();
+        host.LoadScene("bad", () => { });
+        var root = new GameObject("Root");
+        Assert.Throws<ArgumentOutOfRangeException>(() => StaticBatching.Combine(root, 0f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => StaticBatching.Combine(root, float.NaN));
+        Assert.Throws<ArgumentNullException>(() => StaticBatching.Combine(null!));
+    }
+}
