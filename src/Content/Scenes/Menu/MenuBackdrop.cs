@@ -27,7 +27,10 @@ public static class MenuBackdrop
     /// <summary>Length of a long gun on the stand, metres: about the stand's width, so it shows at every turn.</summary>
     private const float DisplayLength = 1.3f;
 
-    public static GameObject[] Build()
+    /// <summary>The backdrop's display models, and the camera's framing, which the main menu's screen completes.</summary>
+    public sealed record Parts(GameObject[] Models, MenuCamera Framing);
+
+    public static Parts Build()
     {
         Sky();
         var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
@@ -35,8 +38,12 @@ public static class MenuBackdrop
         camera.fieldOfView = 40f;
         camera.farClipPlane = 300f;
         cam.transform.position = new Vector3(0f, 1.2f, -2.75f);
-        cam.transform.LookAt(StandAt + new Vector3(0f, 0.5f, 0f));
+        var framed = StandAt + new Vector3(0f, 0.5f, 0f);
+        cam.transform.LookAt(framed);
         cam.AddComponent<AudioListener>();
+        var framing = cam.AddComponent<MenuCamera>();
+        framing.standCentre = framed;
+        framing.standRadius = 0.72f;
 
         Yard();
         Stand();
@@ -46,7 +53,7 @@ public static class MenuBackdrop
         lamp.intensity = 1.6f;
         lamp.range = 5f;
         lamp.transform.position = StandAt + new Vector3(-1.2f, 1.8f, -1.1f);
-        return Models();
+        return new Parts(Models(), framing);
     }
 
     private static void Sky()

@@ -66,4 +66,44 @@ public sealed class MenuBackdropTests
         // A steady turn would be side-on (within 30 degrees) a third of the time.
         Assert.True(sideOn > frames * 0.5f, $"side-on {sideOn} of {frames} frames");
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 720)]
+    [InlineData(800, 600)]
+    [InlineData(1280, 1024)]
+    [InlineData(1680, 720)]
+    public void The_stand_clears_the_menu_buttons_and_is_centred_between_the_weapon_screens_arrows(int width, int height)
+    {
+        using var host = GameHost.Create();
+        try
+        {
+            Screen.SetSize(width, height);
+            host.LoadScene("Home");
+            host.StepSeconds(1.5f);
+            var camera = Camera.main!;
+            var framing = camera.GetComponent<MenuCamera>()!;
+            var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, camera.transform.forward));
+            float LeftEdge() => camera.WorldToScreenPoint(framing.standCentre - right * framing.standRadius).X;
+
+            var buttons = new[] { "Play", "Settings", "Exit", "Sandbox", "Truck Mode" }
+                .Max(n => host.ScreenRectOf("Canvas/Menu/" + n).xMax);
+            Assert.True(LeftEdge() > buttons, $"the stand's left edge at {LeftEdge():0} px, the buttons reach {buttons:0} px");
+            Assert.True(camera.WorldToScreenPoint(framing.standCentre).X < width * 0.75f, "the stand stays on screen");
+
+            host.Click("Canvas/Menu/Play");
+            host.StepSeconds(1.5f);
+            var centre = camera.WorldToScreenPoint(framing.standCentre).X;
+            Assert.InRange(centre, width * 0.49f, width * 0.51f);
+            var previous = host.ScreenRectOf("Canvas/Weapon/Previous").xMax;
+            var next = host.ScreenRectOf("Canvas/Weapon/Next").xMin;
+            Assert.True(LeftEdge() > previous && camera.WorldToScreenPoint(framing.standCentre + right * framing.standRadius).X < next,
+                "the stand lies between the arrows");
+            Assert.Empty(host.Errors);
+        }
+        finally
+        {
+            Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        }
+    }
 }
