@@ -3,6 +3,8 @@ using Brenmoor.UI;
 using Engine;
 using Engine.UI;
 using Korvath.Content.Kit;
+using Korvath.Content.Settings;
+using Korvath.Settings;
 using Korvath.UI;
 
 namespace Korvath.Content.Ui;
@@ -179,6 +181,7 @@ public static class CombatHud
         capImage.type = ImageType.Sliced;
         var key = UiTheme.Label("Label", cap, "F", UiTheme.BodySize, Centre, Centre, Vector2.Zero, new Vector2(56f, 56f), TextAnchor.MiddleCenter,
             bold: true, UiTheme.AccentText);
+        Prompts.Cap(capImage, key, GameAction.UseVehicle);
         UiTheme.Label("Label", rt, label, UiTheme.BodySize + 4, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(30f, 0f),
             new Vector2(260f, 84f), TextAnchor.MiddleCenter, bold: true);
         return (rt.gameObject, key);

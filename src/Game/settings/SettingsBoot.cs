@@ -17,6 +17,7 @@ public static class SettingsBoot
         var settings = GameSettings.Current;
         settings.Load();
         Runtime.AddModule(SettingsModule.Instance);
+        Runtime.AddResetHook(SettingsModule.ResetSettings);
         SettingsApplier.Follow(settings);
         SceneManager.sceneLoaded += (_, _) => SettingsApplier.SceneLoaded(settings);
         SettingsApplier.ApplyAll(settings);

@@ -3,9 +3,10 @@ using Engine;
 namespace Korvath.Settings;
 
 /// <summary>
-/// The settings' part in the engine's frame: every physics step eases the truck's keys; on a host reset the settings go back to their defaults and are
-/// applied again (the engine has just put back its own input defaults), so every test starts from a fresh start's
-/// settings.
+/// The settings' part in the engine's frame, and in its reset: every frame watches the pad come and go, every
+/// physics step eases the truck's keys; on a
+/// runtime reset (a headless host's clean slate) the settings go back to their defaults and are applied again over
+/// the engine's own input defaults, so every test starts from a fresh start's settings.
 /// </summary>
 public sealed class SettingsModule : EngineModule
 {
@@ -15,7 +16,10 @@ public sealed class SettingsModule : EngineModule
 
     public override void FixedStep(float dt) => SettingsApplier.truck?.Advance(dt);
 
-    public override void Reset()
+    public override void PointerEvents() => GamepadWatch.Check();
+
+    /// <summary>The reset hook.</summary>
+    public static void ResetSettings()
     {
         SettingsApplier.truck?.Release();
         var settings = GameSettings.Current;

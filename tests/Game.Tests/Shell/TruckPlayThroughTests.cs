@@ -137,4 +137,30 @@ public sealed class TruckPlayThroughTests
         host.Step(2);
         Assert.Equal("giris", SceneManager.GetActiveScene().name);
     }
+
+    [Fact]
+    public void Deleting_progress_locks_both_maps_again()
+    {
+        using var host = GameHost.Create();
+        foreach (var key in new[] { "TruckLevelNum", "TruckLevelNumsehir", "TruckLevelIDsehir" })
+            Prefs.SetInt(key, 3);
+        Prefs.SetInt("Star0", 3);
+        Prefs.SetFloat("TruckSeconds0", 40f);
+        TruckScene.Load(host, "karli", 2);
+        EngineObject.FindObjectOfType<Success>()!.deletes();
+        Assert.Equal(1, Prefs.GetInt("TruckLevelID"));
+        host.LoadScene("giris");
+        host.Step(2);
+        foreach (var map in new[] { "Snowy", "City" })
+        {
+            var select = Screen(map);
+            select.SetActive(true);
+            host.Step(2);
+            Assert.Equal(0, select.GetComponent<TruckLevelSelect>()!.unlockedCount);
+            Assert.True(Shows(select, "Panel/Lock 2"));
+            Assert.Equal("00:00", select.transform.Find("Panel/Level 1/Best Time")!.GetComponent<Text>()!.text);
+            Assert.False(Shows(select, "Panel/Level 1/Star 1 Slot/Star 1"));
+            select.SetActive(false);
+        }
+    }
 }

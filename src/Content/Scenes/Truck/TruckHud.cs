@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Korvath.Content.Kit;
+using Korvath.Content.Settings;
 
 namespace Korvath.Content.Scenes.Truck;
 
@@ -63,9 +64,13 @@ public static class TruckHud
         var keys = UiTheme.Label("Controls", root, "W / S  drive and brake     A / D  steer     Space  handbrake     Esc  pause", 24,
             new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(40f, 40f), new Vector2(1100f, 40f), color: UiTheme.MutedText);
         keys.shadow = true;
+        Prompts.Line(keys, "{TruckAccelerate} / {TruckReverse}  drive and brake     {TruckLeft} / {TruckRight}  steer     {TruckHandbrake}  handbrake     Esc  pause",
+            "{TruckAccelerate} / {TruckReverse}  drive and brake     Left stick  steer     {TruckHandbrake}  handbrake     Start  pause");
 
         // Top right: pause.
         var pause = TruckUi.Secondary("Pause", root, "", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-36f, -36f), new Vector2(96f, 96f));
+        // Part of driving: the pad's buttons stay the truck's (focus navigation leaves it alone); start pauses.
+        pause.gameObject.AddComponent<NotNavigable>();
         var icon = UiTheme.Rect("Icon", pause.transform, Middle, Middle, Vector2.Zero, new Vector2(48f, 48f));
         UiTheme.Picture(icon, Sprites.Pause(64), UiTheme.TextColor);
 

@@ -36,8 +36,22 @@ public static class TruckModel
 
     public static readonly Material Paint = new("Vertex", Color.white);
 
-    /// <summary>The body: chassis, cab, cargo box, bumpers, lamps, tanks, mudguards and exhaust.</summary>
+    private static readonly System.Collections.Generic.Dictionary<Color, Mesh> Bodies = new();
+    private static Mesh? wheel;
+    private static Mesh? dualWheel;
+
+    /// <summary>The body (made once per paint): chassis, cab, cargo box, bumpers, lamps, tanks, mudguards and
+    /// exhaust.</summary>
     public static Mesh Body(Color cabColor)
+    {
+        if (Bodies.TryGetValue(cabColor, out var made))
+            return made;
+        var mesh = BuildBody(cabColor);
+        Bodies[cabColor] = mesh;
+        return mesh;
+    }
+
+    private static Mesh BuildBody(Color cabColor)
     {
         var m = new MeshBuilder();
         // Chassis rails, cross members, fuel tanks and the battery box.
@@ -113,8 +127,11 @@ public static class TruckModel
         return m.ToMesh("Truck Body");
     }
 
-    /// <summary>A wheel on its axle along X: tyre, rim and hub; a rear wheel is a pair of tyres side by side.</summary>
-    public static Mesh Wheel(bool dual)
+    /// <summary>A wheel on its axle along X (made once): tyre, rim and hub; a rear wheel is a pair of tyres side by
+    /// side.</summary>
+    public static Mesh Wheel(bool dual) => dual ? dualWheel ??= BuildWheel(true) : wheel ??= BuildWheel(false);
+
+    private static Mesh BuildWheel(bool dual)
     {
         var m = new MeshBuilder();
         var offsets = dual ? new[] { -0.17f, 0.17f } : new[] { 0f };
