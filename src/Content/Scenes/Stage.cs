@@ -75,10 +75,28 @@ public static class Stage
             .ToMesh(name);
         var go = Prop(name, mesh, new Material("Vertex", Color.white), position);
         go.AddComponent<BoxCollider>().size = new Vector3(size);
-        go.AddComponent<BlobShadow>().radius = size * 0.8f;
+        var shadow = go.AddComponent<BlobShadow>();
+        shadow.size = new Vector2(size);
+        shadow.softness = size * 0.45f;
+        shadow.opacity = 0.6f;
         if (dynamic)
             go.AddComponent<Rigidbody>().mass = 20f * size;
         return go;
+    }
+
+    /// <summary>The contact shadow of something standing still on the ground at <paramref name="foot"/>: a soft dark
+    /// rectangle of <paramref name="size"/> (width along the yaw's X, length along its Z) under it, so it sits on the
+    /// ground at every quality.</summary>
+    public static BlobShadow Footprint(Vector3 foot, Vector2 size, float yaw = 0f, float softness = 0.6f, float opacity = 0.5f)
+    {
+        var go = new GameObject("Shadow");
+        go.transform.position = foot;
+        go.transform.eulerAngles = new Vector3(0f, yaw, 0f);
+        var shadow = go.AddComponent<BlobShadow>();
+        shadow.size = size;
+        shadow.softness = softness;
+        shadow.opacity = opacity;
+        return shadow;
     }
 
     /// <summary>A drawn object with <paramref name="mesh"/> and <paramref name="material"/> at

@@ -3,6 +3,7 @@ using Brenmoor.UI;
 using Engine;
 using Engine.UI;
 using Korvath.Content.Kit;
+using Korvath.Content.Settings;
 using Korvath.UI;
 
 namespace Korvath.Content.Ui;
@@ -51,6 +52,8 @@ public static class LevelScreens
     private static void Pause(Transform parent)
     {
         var card = new ScreenCard(parent, "Pause", "Paused", Input.touchMode ? null : "Esc resumes");
+        if (!Input.touchMode)
+            Prompts.Line(card.Card.Find("Subtitle/Text")!.GetComponent<Text>()!, "{Pause} resumes");
         var screen = card.Root.gameObject.AddComponent<Pause>();
         card.Button("Resume", "Resume", screen.OnResume);
         card.Button("Replay", "Restart level", screen.OnReplay);

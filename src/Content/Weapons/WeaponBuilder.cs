@@ -96,6 +96,11 @@ public static class WeaponBuilder
         var animator = go.AddComponent<Animator>();
         animator.runtimeAnimatorController = DisplayController;
         animator.enabled = lying;
+        // The shadow of a gun lying in the level; the display turns it off in the hand.
+        var shadow = go.AddComponent<BlobShadow>();
+        shadow.radius = MathF.Max(size.X, size.Z) * WeaponPickUpAdditional.LyingScale.X * 0.28f;
+        shadow.opacity = 0.5f;
+        shadow.enabled = lying;
         go.AddComponent<WeaponPickUpAdditional>();
         if (p.firstPersonScope)
             pivot.AddComponent<WeaponSway>();

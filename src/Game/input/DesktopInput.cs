@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using Brenmoor;
 using Brenmoor.Core;
 using Engine;
+using Engine.UI;
 
 namespace Korvath;
 
@@ -80,7 +81,7 @@ public sealed class DesktopInput : Base
         {
             InputController.VerticalRotation = 0f;
             InputController.HorizontalRotation = 0f;
-            if (Input.GetKeyDown(pauseGameKeyCode))
+            if (PauseKeyPressed())
                 Events.GameResumeRequested.Call();
             return;
         }
@@ -109,7 +110,7 @@ public sealed class DesktopInput : Base
         if (isWeaponChoose)
             return;
 
-        if (Input.GetKeyDown(pauseGameKeyCode))
+        if (PauseKeyPressed())
             Events.GamePauseRequested.Call();
         InputController.IsRun = Input.GetKey(runKeyCode);
         InputController.IsBrakePressed = Input.GetKey(carBrakeKeyCode);
@@ -140,6 +141,10 @@ public sealed class DesktopInput : Base
         if (Input.GetKeyDown(useVehicleKeyCode))
             Events.UseVehicleRequested.Call();
     }
+
+    /// <summary>The pause key went down and no screen took it as back this frame (a screen shown over the pause
+    /// card backs out on it instead).</summary>
+    private bool PauseKeyPressed() => Input.GetKeyDown(pauseGameKeyCode) && !FocusNavigator.current.cancelledThisFrame;
 
     private void OnGamePaused()
     {

@@ -15,7 +15,7 @@ namespace Korvath.Settings;
 public sealed class GameSettings
 {
     /// <summary>The key the app reads the quality level from at start; shared with it, not a copy.</summary>
-    public const string QualityKey = "quality";
+    public const string QualityKey = Engine.Rendering.QualitySettings.StoredKey;
 
     /// <summary>The settings of this process.</summary>
     public static GameSettings Current { get; } = new();

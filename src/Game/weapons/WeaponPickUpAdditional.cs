@@ -3,23 +3,26 @@ using System.Numerics;
 using Brenmoor.Core;
 using Engine;
 using Engine.Animation;
+using Engine.Rendering;
 
 namespace Korvath;
 
-/// <summary>A lying gun's display: twice its size and animated (a slow spin and bob) while it lies in the level,
-/// normal size and still in the hand.</summary>
+/// <summary>A lying gun's display: twice its size, animated (a slow spin and bob) and with a soft shadow under it
+/// while it lies in the level, normal size, still and without that shadow in the hand.</summary>
 public class WeaponPickUpAdditional : Base
 {
     /// <summary>Local scale of a gun lying in the level.</summary>
     public static readonly Vector3 LyingScale = new(2f, 2f, 2f);
 
     private Animator? _animator;
+    private BlobShadow? _shadow;
     private WeaponPickUp? pickUp;
     private readonly List<(Transform bone, Vector3 position, Quaternion rotation)> restPose = new();
 
     protected override void Awake()
     {
         _animator = GetComponent<Animator>();
+        _shadow = GetComponent<BlobShadow>();
         if (_animator is null)
             Debug.LogError($"WeaponPickUpAdditional: '{gameObject.name}' has no animator for its display.", this);
         var rig = GetComponent<Rig>();
@@ -60,6 +63,8 @@ public class WeaponPickUpAdditional : Base
             bone.localRotation = rotation;
         }
         transform.localScale = Vector3.One;
+        if (_shadow is not null)
+            _shadow.enabled = false;
     }
 
     public void OnWeaponDropped()
@@ -67,5 +72,7 @@ public class WeaponPickUpAdditional : Base
         if (_animator is not null)
             _animator.enabled = true;
         transform.localScale = LyingScale;
+        if (_shadow is not null)
+            _shadow.enabled = true;
     }
 }

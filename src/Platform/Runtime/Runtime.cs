@@ -78,6 +78,7 @@ public static class Runtime
     /// <summary>Runs one frame that took <paramref name="realDeltaSeconds"/> of real time.</summary>
     public static void Frame(float realDeltaSeconds)
     {
+        SceneManager.BeginFrame();
         Input.Poll(inputDevice, Time.Cap(realDeltaSeconds));
         Time.Advance(realDeltaSeconds);
         FixedSteps();

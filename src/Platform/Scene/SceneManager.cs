@@ -157,6 +157,17 @@ public static class SceneManager
         }
     }
 
+    /// <summary>Whether any scene has been built since the process started (or the host's last reset).</summary>
+    private static bool anySceneBuilt;
+
+    /// <summary>Start of a frame: the scene asked for before anything was ever loaded (the app's first scene) is built
+    /// now rather than at the frame's end, so the very first picture shows it instead of an empty, black frame.</summary>
+    internal static void BeginFrame()
+    {
+        if (!anySceneBuilt)
+            FlushPendingLoad();
+    }
+
     /// <summary>Carries out a pending synchronous load now (the host does this between frames).</summary>
     internal static void FlushPendingLoad()
     {
@@ -169,6 +180,7 @@ public static class SceneManager
 
     private static void Switch(SceneDefinition definition, int buildIndex)
     {
+        anySceneBuilt = true;
         var old = activeSceneInternal;
         var roots = old.Roots.ToArray();
         foreach (var root in roots)
@@ -234,6 +246,7 @@ public static class SceneManager
     {
         pendingAsync = null;
         pendingDefinition = null;
+        anySceneBuilt = false;
         foreach (var root in activeSceneInternal.Roots.ToArray())
             Lifecycle.DestroyNow(root);
         activeSceneInternal.Roots.Clear();

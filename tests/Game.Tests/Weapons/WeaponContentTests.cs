@@ -2,6 +2,7 @@ using System;
 using System.Linq;
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
 using Engine.Animation;
 using Engine.Testing;
 using Korvath.Content.Kit;
@@ -65,6 +66,8 @@ public sealed class WeaponContentTests
         Assert.Equal(WeaponPickUpAdditional.LyingScale, lying!.transform.localScale);
         Assert.True(lying.GetComponent<Animator>()!.enabled);
         Assert.True(lying.GetComponent<BoxCollider>()!.enabled);
+        Assert.True(lying.GetComponent<BlobShadow>()!.enabled);
+        Assert.False(held!.GetComponent<BlobShadow>()!.enabled);
         Assert.Equal(Vector3.One, held!.transform.localScale);
         Assert.False(held.GetComponent<BoxCollider>()!.enabled);
         Assert.False(held.GetComponent<Animator>()!.enabled);

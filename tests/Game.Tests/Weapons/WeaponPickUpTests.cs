@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Engine;
 using Engine.Animation;
+using Engine.Rendering;
 using Engine.Testing;
 using Korvath.Content.Kit;
 using Korvath.Game.Tests.Support;
@@ -37,6 +38,7 @@ public sealed class WeaponPickUpTests
             var controller = new AnimatorController("Display");
             controller.AddLayer("Base").AddState("Spin", spin);
             go.AddComponent<Animator>().runtimeAnimatorController = controller;
+            go.AddComponent<BlobShadow>();
             go.AddComponent<WeaponPickUpAdditional>();
         }
         return go;
@@ -106,6 +108,7 @@ public sealed class WeaponPickUpTests
         Assert.False(s.PickUp.PickUpCollider!.enabled);
         Assert.Equal(Vector3.One, s.Gun.transform.localScale);
         Assert.False(s.Gun.GetComponent<Animator>()!.enabled);
+        Assert.False(s.Gun.GetComponent<BlobShadow>()!.enabled);
         Assert.Equal(Quaternion.Identity, s.Display.localRotation);
     }
 
@@ -143,6 +146,7 @@ public sealed class WeaponPickUpTests
         Assert.True(Vector3.Distance(expected, s.Gun.transform.position) < 1e-4f);
         Assert.Equal(WeaponPickUpAdditional.LyingScale, s.Gun.transform.localScale);
         Assert.True(s.Gun.GetComponent<Animator>()!.enabled);
+        Assert.True(s.Gun.GetComponent<BlobShadow>()!.enabled);
         Assert.True(s.PickUp.PickUpCollider!.enabled);
 
         s.Host.Step(30);

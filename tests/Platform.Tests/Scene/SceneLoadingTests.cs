@@ -54,6 +54,15 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.Equal("one.Start", Calls[^1]);
     }
 
+    [Fact]
+    public void The_first_scene_asked_for_is_built_before_the_first_frame_so_that_frame_already_runs_it()
+    {
+        SceneManager.LoadScene("One");
+        host.Step();
+        Assert.Equal(new[] { "one.Awake", "one.OnEnable", "loaded:One", "one.Start" }, Calls);
+        Assert.Equal("One", SceneManager.GetActiveScene().name);
+    }
+
     [Theory]
     [InlineData("Nowhere", -1)]
     [InlineData(null, 5)]

@@ -75,7 +75,9 @@ public static class HumanoidBuilder
 
         var rig = root.AddComponent<Rig>();
         rig.BindHumanoid();
-        root.AddComponent<BlobShadow>().radius = 0.45f * w;
+        var shadow = root.AddComponent<BlobShadow>();
+        shadow.radius = 0.5f * w;
+        shadow.opacity = 0.7f;
         return root;
     }
 

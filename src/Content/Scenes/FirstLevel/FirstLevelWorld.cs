@@ -192,6 +192,7 @@ public static class FirstLevelWorld
         var glass = Color.FromBytes(70, 98, 122);
         var frame = Color.FromBytes(226, 220, 206);
         w.Block(w.concrete, name, foot + new Vector3(0f, size.Y * 0.5f, 0f), size, 0f, wall);
+        Stage.Footprint(foot, new Vector2(size.X + 0.6f, size.Z + 0.6f), softness: 1.2f, opacity: 0.45f);
         w.Box(w.concrete, foot + new Vector3(0f, 0.25f, 0f), new Vector3(size.X + 0.1f, 0.5f, size.Z + 0.1f), 0f, Color.FromBytes(120, 104, 92));
         w.Box(w.concrete, foot + new Vector3(0f, size.Y + 0.125f, 0f), new Vector3(size.X + 0.6f, 0.25f, size.Z + 0.6f), 0f, Color.FromBytes(92, 86, 82));
 
@@ -236,6 +237,8 @@ public static class FirstLevelWorld
         var s = ContainerSize;
         var frame = Stage.Shade(paint, 0.7f);
         w.Block(w.metal, "Container", At(0f, s.Y * 0.5f, 0f), s, yaw, paint);
+        if (foot.Y < 0.01f)
+            Stage.Footprint(foot, new Vector2(s.X + 0.3f, s.Z + 0.3f), yaw, softness: 0.9f, opacity: 0.55f);
         foreach (var x in new[] { -1f, 1f })
         {
             foreach (var z in new[] { -1f, 1f })
@@ -280,6 +283,7 @@ public static class FirstLevelWorld
             }
         }
         w.Collider("Sandbags", center + new Vector3(0f, 0.33f, 0f), new Vector3(length, 0.66f, 0.44f), yaw, FirstLevelSurfaces.SandPhysics);
+        Stage.Footprint(center, new Vector2(length + 0.2f, 0.9f), yaw, softness: 0.4f);
     }
 
     /// <summary>A 3 m concrete barrier, long along the yaw's Z, with a sloped profile.</summary>
@@ -292,6 +296,7 @@ public static class FirstLevelWorld
         w.concrete.Extrude(profile, length, Color.FromBytes(182, 180, 174));
         w.concrete.placement = Matrix4x4.Identity;
         w.Collider("Barrier", foot + new Vector3(0f, 0.45f, 0f), new Vector3(0.6f, 0.9f, length), yaw, FirstLevelSurfaces.ConcretePhysics);
+        Stage.Footprint(foot, new Vector2(0.9f, length + 0.2f), yaw, softness: 0.4f);
     }
 
     private static void Barrels(Parts w)
@@ -319,6 +324,7 @@ public static class FirstLevelWorld
         w.metal.Cylinder(foot + new Vector3(0f, 0.62f, 0f), r + 0.015f, 0.05f, ring, 14);
         w.metal.Cylinder(foot + new Vector3(0f, height + 0.01f, 0f), r - 0.03f, 0.02f, ring, 14);
         w.Collider("Barrel", foot + new Vector3(0f, height * 0.5f, 0f), new Vector3(r * 2f, height, r * 2f), 0f, FirstLevelSurfaces.MetalPhysics);
+        Stage.Footprint(foot, new Vector2(r * 2f + 0.2f), softness: r + 0.1f, opacity: 0.55f);
     }
 
     /// <summary>Tarpaulin-covered supplies on pallets near the start and by the east wall.</summary>
@@ -342,6 +348,7 @@ public static class FirstLevelWorld
         }
         w.Box(w.painted, At(0.35f, 1.55f, 0f), new Vector3(1.1f, 0.7f, 0.9f), yaw, Stage.Shade(tarp, 0.85f));
         w.Collider("Supplies", At(0f, 0.6f, 0f), new Vector3(2.7f, 1.2f, 1.1f), yaw, FirstLevelSurfaces.SandPhysics);
+        Stage.Footprint(foot, new Vector2(2.9f, 1.3f), yaw, softness: 0.5f);
         w.Collider("Supplies", At(0.35f, 1.55f, 0f), new Vector3(1.1f, 0.7f, 0.9f), yaw, FirstLevelSurfaces.SandPhysics);
     }
 

@@ -5,6 +5,7 @@ using Engine;
 using Engine.Audio;
 using Engine.UI;
 using Korvath.Content.Kit;
+using Korvath.Content.Settings;
 using Korvath.Content.Ui;
 using Korvath.UI.Menu;
 
@@ -77,8 +78,11 @@ public static class MenuScreens
         menu.truckModeButton.onClick.AddListener(menu.OnTruckMode);
 
         var hint = Input.touchMode ? "F11 full screen  ·  F12 screenshot" : "Esc goes back  ·  F11 full screen  ·  F12 screenshot";
-        UiTheme.Label("Hint", rt, hint, 24, Vector2.Zero, Vector2.Zero, new Vector2(114f, 40f), new Vector2(900f, 36f),
-            color: UiTheme.MutedText).shadow = true;
+        var hintText = UiTheme.Label("Hint", rt, hint, 24, Vector2.Zero, Vector2.Zero, new Vector2(114f, 40f), new Vector2(900f, 36f),
+            color: UiTheme.MutedText);
+        hintText.shadow = true;
+        if (!Input.touchMode)
+            Prompts.Line(hintText, hint, "East button goes back  ·  South button chooses");
     }
 
     /// <summary>The settings card, one section per group of controls. More sections are more calls of

@@ -399,6 +399,7 @@ internal static class CityWorld
             var pole = go.AddComponent<BoxCollider>();
             pole.size = new Vector3(0.3f, 3.6f, 0.3f);
             pole.center = new Vector3(0f, 1.8f, 0f);
+            Scenery.CityScenery.Signal(go, light.direction);
         }
     }
 }
