@@ -49,6 +49,14 @@ internal static class Program
             times[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var objects = 0;
+        var decals = 0;
+        foreach (var root in Engine.SceneManager.GetActiveScene().GetRootGameObjects())
+        {
+            objects += root.GetComponentsInChildren<Engine.Transform>(true).Length;
+            decals += root.GetComponentsInChildren<Engine.Effects.Decal>(true).Length;
+        }
+        Console.WriteLine($"{objects} transforms, {decals} decals, {Engine.EngineObject.FindObjectsOfType<EnemyBullet>().Length} enemy bullets");
         Array.Sort(times);
         Console.WriteLine($"{enemies}+{enemies}: median {times[frames / 2]:0.00} ms, P99 {times[frames * 99 / 100]:0.00} ms, " +
                           $"{bytes / (double)frames:0} B a frame over {frames} frames");

@@ -15,6 +15,7 @@ public static class HomeScene
         var backdrop = MenuBackdrop.Build();
         var canvas = MenuScreens.Build(backdrop.Models, Locations, Sandbox.SceneName, ShellScenes.MainMenu);
         backdrop.Framing.menuScreen = (Engine.RectTransform)canvas.transform.Find("Menu")!;
+        Korvath.Content.Settings.MenuTune.Add();
     }
 
     /// <summary>Every shooter level, in the order the location screen shows them.</summary>
