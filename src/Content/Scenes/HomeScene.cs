@@ -14,6 +14,7 @@ public static class HomeScene
     {
         var models = MenuBackdrop.Build();
         MenuScreens.Build(models, Locations, Sandbox.SceneName, ShellScenes.MainMenu);
+        Korvath.Content.Settings.MenuTune.Add();
     }
 
     /// <summary>Every shooter level, in the order the location screen shows them.</summary>

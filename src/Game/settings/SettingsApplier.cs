@@ -1,5 +1,6 @@
 using Brenmoor;
 using Engine;
+using Engine.Audio;
 using Engine.Rendering;
 using Engine.Vehicles;
 
@@ -8,7 +9,7 @@ namespace Korvath.Settings;
 /// <summary>
 /// Puts the settings into effect: into the engine (the movement keys behind the axes, the stick dead zone, the
 /// keys each pad button holds, the truck's driver, quality, frame-rate cap, the window's size and mode, vertical
-/// sync) and into the loaded scene (its desktop input and camera rig). Each setting is applied when it changes;
+/// sync, the volumes) and into the loaded scene (its desktop input and camera rig, its menu music). Each setting is applied when it changes;
 /// the scene's part again after every scene load; the stored window settings once, on the first frame.
 /// </summary>
 public static class SettingsApplier
@@ -32,6 +33,8 @@ public static class SettingsApplier
         settings.fullScreen.changed += () => When(() => ApplyWindow(settings));
         settings.resolution.changed += () => When(() => ApplyWindow(settings));
         settings.vsync.changed += () => When(() => ApplyVsync(settings));
+        foreach (var volume in new Setting[] { settings.masterVolume, settings.effectsVolume, settings.musicVolume, settings.muteInBackground })
+            volume.changed += () => When(() => ApplySound(settings));
         Events.PlayerGetInVehicle += () => SetDriving(settings, true);
         Events.PlayerGetOutVehicle += () => SetDriving(settings, false);
     }
@@ -71,6 +74,16 @@ public static class SettingsApplier
         ApplyControls(settings);
         ApplyCamera(settings);
         ApplyFrameRate(settings);
+        ApplySound(settings);
+    }
+
+    /// <summary>The master volume, the effects and music buses, and muting while the window has no focus.</summary>
+    public static void ApplySound(GameSettings settings)
+    {
+        AudioListener.volume = settings.masterVolume.value;
+        AudioMixer.SetVolume(AudioBus.Effects, settings.effectsVolume.value);
+        AudioMixer.SetVolume(AudioBus.Music, settings.musicVolume.value);
+        AudioMixer.muteWhenUnfocused = settings.muteInBackground.value;
     }
 
     /// <summary>After a scene load: the scene's desktop input and camera take the settings, the pad's buttons hold
@@ -80,6 +93,7 @@ public static class SettingsApplier
         driving = false;
         DesktopControls.AttachAll(settings);
         ApplyAll(settings);
+        MusicPlayer.SceneLoaded();
     }
 
     public static void ApplyControls(GameSettings settings)

@@ -35,6 +35,7 @@ public sealed class SettingsModule : EngineModule
     public static void ResetSettings()
     {
         SettingsApplier.truck?.Release();
+        MusicPlayer.StopNow();
         var settings = GameSettings.Current;
         SettingsApplier.Quietly(() =>
         {
