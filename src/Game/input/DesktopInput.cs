@@ -146,8 +146,11 @@ public sealed class DesktopInput : Base
     /// card backs out on it instead).</summary>
     private bool PauseKeyPressed() => Input.GetKeyDown(pauseGameKeyCode) && !FocusNavigator.current.cancelledThisFrame;
 
+    /// <summary>A pause ends a weapon choice: its key may come up while the game reads no keys (or in another
+    /// window), and a choice left open would keep look and the action keys at rest after the resume.</summary>
     private void OnGamePaused()
     {
+        isWeaponChoose = false;
         if (isCursorLocked)
             FreeCursor();
     }
@@ -160,6 +163,7 @@ public sealed class DesktopInput : Base
 
     private void OnPlayerDied()
     {
+        isWeaponChoose = false;
         if (isCursorLocked)
             FreeCursor();
     }
