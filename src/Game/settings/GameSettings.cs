@@ -68,6 +68,13 @@ public sealed class GameSettings
     /// <summary>Every setting but the bindings.</summary>
     public IReadOnlyList<Setting> all => settings;
 
+    /// <summary>The settings of each section of the settings screen (the bindings are the keys' section).</summary>
+    public IReadOnlyList<Setting> controls => new Setting[] { lookSensitivity, aimSensitivity, invertY, holdToAim, holdToCrouch, stickSensitivity, deadZone };
+
+    public IReadOnlyList<Setting> display => new Setting[] { fullScreen, resolution, vsync, frameRateCap, quality, fieldOfView };
+
+    public IReadOnlyList<Setting> sound => new Setting[] { masterVolume, effectsVolume, musicVolume, muteInBackground };
+
     /// <summary>Raised after any setting or binding changed.</summary>
     public event Action? changed;
 

@@ -32,12 +32,13 @@ public sealed class ScreenNavigationTests : IDisposable
         Assert.Equal("Resume", Focused);
         Assert.True(FocusNavigator.current.ringVisible);
 
-        host.TapPad(PadButton.DpadDown);
-        Assert.Equal("Replay", Focused);
-        host.TapPad(PadButton.DpadDown);
-        Assert.Equal("Home", Focused);
-        host.TapPad(PadButton.DpadUp);
-        host.TapPad(PadButton.DpadUp);
+        foreach (var next in new[] { "Settings", "Controls", "Replay", "Home" })
+        {
+            host.TapPad(PadButton.DpadDown);
+            Assert.Equal(next, Focused);
+        }
+        for (var i = 0; i < 4; i++)
+            host.TapPad(PadButton.DpadUp);
         Assert.Equal("Resume", Focused);
         host.TapPad(PadButton.South);
         Assert.False(GameManager.IsGamePaused);

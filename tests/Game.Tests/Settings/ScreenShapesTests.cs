@@ -137,4 +137,26 @@ public sealed class ScreenShapesTests : IDisposable
         host.Step(10);
         Check("the truck's pause panel");
     }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_settings_and_controls_screens_and_the_truck_modes_menu_stay_in_the_window(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        host.LoadScene("giris");
+        host.StepSeconds(0.5f);
+        Check("the truck mode's menu");
+        host.Click("Menu Canvas/Main Menu/Menu/Settings");
+        var screen = EngineObject.FindObjectOfType<Korvath.Settings.Screens.SettingsScreen>()!;
+        foreach (var section in Enum.GetValues<Korvath.Settings.Screens.SettingsSection>())
+        {
+            screen.Show(section);
+            host.Step();
+            Check("the settings' " + section);
+        }
+        screen.Close();
+        host.Click("Menu Canvas/Main Menu/Menu/Controls");
+        host.Step();
+        Check("the controls screen");
+    }
 }

@@ -30,7 +30,7 @@ public static class MenuScreens
         canvas.gameObject.AddComponent<CanvasManager>();
         var root = canvas.transform;
         MainMenu(root, sandboxScene, truckModeScene);
-        SettingsScreen(root);
+        SettingsScreen(root, SettingsScreensUi.Build());
         WeaponScreen(root, weaponModels);
         LocationScreen(root, locations);
         Loading(root);
@@ -87,7 +87,7 @@ public static class MenuScreens
 
     /// <summary>The settings card, one section per group of controls. More sections are more calls of
     /// <see cref="Section"/> and the row builders below.</summary>
-    private static void SettingsScreen(Transform parent)
+    private static void SettingsScreen(Transform parent, PlayerScreens player)
     {
         var card = new ScreenCard(parent, "Settings", "Settings", width: 900f, dim: 0.45f);
         var screen = card.Root.gameObject.AddComponent<UI.Menu.Settings>();
@@ -101,6 +101,9 @@ public static class MenuScreens
         screen.touchpadSensitivitySlider.onValueChanged.AddListener(_ => screen.OnTouchpadSensitivityChanged());
         screen.touchpadAimingSensitivitySlider = SliderRow(card, "Aim Sensitivity", "Look speed while aiming", 2f, 30f);
         screen.touchpadAimingSensitivitySlider.onValueChanged.AddListener(_ => screen.OnTouchpadAimingSensitivityChanged());
+
+        Section(card, "Keyboard, mouse and pad");
+        SettingsEntries.Row(card.Row("Player Settings", 70f), player);
 
         card.Space(12f);
         card.Button("Back", "Back", screen.OnBack);
