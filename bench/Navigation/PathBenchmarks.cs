@@ -57,7 +57,9 @@ public class PathBenchmarks
     }
 }
 
-/// <summary>The same queries one per sample, for the distribution's tail.</summary>
+/// <summary>The same queries one per sample, for the distribution's tail. The set-up warms the query up to its
+/// optimised code first (<see cref="Core.Warm"/>): 2,500 one-call samples alone finish before the runtime optimises
+/// it.</summary>
 [MemoryDiagnoser]
 [SimpleJob(BenchmarkDotNet.Engines.RunStrategy.Monitoring, warmupCount: 500, iterationCount: 2000, invocationCount: 1)]
 [GcForce(false)]
@@ -67,7 +69,11 @@ public class PathTailBenchmarks
     private readonly PathBenchmarks paths = new();
 
     [GlobalSetup]
-    public void Setup() => paths.Setup();
+    public void Setup()
+    {
+        paths.Setup();
+        Core.Warm.Up(() => paths.Across());
+    }
 
     [Benchmark(Description = "one path across a 64 x 64 open area")]
     public int Across() => paths.Across();

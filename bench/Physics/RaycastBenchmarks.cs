@@ -109,6 +109,32 @@ public class RaycastBenchmarks
         return hits;
     }
 
+    [Benchmark(Description = "1000 sphere casts r 0.3, 50 m, 2000 static colliders, through Jitter's tree (the old path)")]
+    public int ThousandSphereCastsThroughTree()
+    {
+        var hits = 0;
+        for (var i = 0; i < origins.Length; i++)
+        {
+            if (PhysicsModule.Instance.SphereCastThroughTree(origins[i], 0.3f, directions[i], out _, 50f,
+                    Engine.Physics.DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal))
+                hits++;
+        }
+        return hits;
+    }
+
+    [Benchmark(Description = "1000 capsule casts r 0.3 h 1.8, 50 m, 2000 static colliders")]
+    public int ThousandCapsuleCasts()
+    {
+        var hits = 0;
+        var up = new System.Numerics.Vector3(0f, 0.6f, 0f);
+        for (var i = 0; i < origins.Length; i++)
+        {
+            if (Engine.Physics.CapsuleCast(origins[i] - up, origins[i] + up, 0.3f, directions[i], out _, 50f))
+                hits++;
+        }
+        return hits;
+    }
+
     [Benchmark(Description = "1000 sphere casts r 0.3, 2 m, 2000 static colliders")]
     public int ThousandShortSphereCasts()
     {

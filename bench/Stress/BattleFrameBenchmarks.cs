@@ -32,7 +32,7 @@ public sealed class UnhurtPlayer : PlayerBehaviour
 }
 
 /// <summary>
-/// The battle: 50 soldiers and 50 zombies, all aware of the player who walks in a circle on open ground between low
+/// The battle: <see cref="Enemies"/> soldiers and as many zombies (50 unless asked), all aware of the player who walks in a circle on open ground between low
 /// walls, soldiers shooting (their bullets spawn and fly), zombies running and striking, 200 of the player's bullets
 /// in flight, every enemy with a health bar and a radar marker, and the radar shown. One frame of game logic and
 /// engine (physics, navigation, animation, tweens, UI layout), without drawing.
@@ -44,6 +44,10 @@ public class BattleFrameBenchmarks
     private HeadlessHost host = null!;
     private Transform player = null!;
     private int frame;
+
+    /// <summary>Soldiers, and as many zombies.</summary>
+    [Params(50)]
+    public int Enemies { get; set; } = 50;
 
     [GlobalSetup]
     public void Setup()
@@ -76,15 +80,17 @@ public class BattleFrameBenchmarks
             player = go.transform;
 
             var soldier = new SoldierOptions { radarMarker = true, shootFrequency = 0.3f, timeBeforeShot = 0.1f };
-            for (var i = 0; i < 50; i++)
+            var n = Enemies;
+            for (var i = 0; i < n; i++)
             {
-                var a = i * (System.MathF.PI * 2f / 50f);
-                var r = 30f + (i % 3) * 6f;
+                var a = i * (System.MathF.PI * 2f / n);
+                var r = 30f + (i % 3) * 6f + (i / 50) * 1.5f;
                 SoldierCharacter.Build(new Vector3(System.MathF.Cos(a) * r, 0f, System.MathF.Sin(a) * r), -a * 57.29578f - 90f, soldier);
             }
-            for (var i = 0; i < 50; i++)
+            for (var i = 0; i < n; i++)
             {
-                var at = new Vector3((i % 10 - 4.5f) * 4f, 0f, (i / 10 - 2f) * 4f);
+                // Ten rows of ten 4 m apart per hundred, the hundreds side by side.
+                var at = new Vector3((i % 10 - 4.5f) * 4f + (i / 100) * 2f, 0f, (i / 10 % 10 - 2f) * 4f + (i / 100) * 2f - (i / 10 % 10 >= 5 ? 40f : 0f));
                 ZombieCharacter.Build(at, i * 37f, ZombieOptions.Idle, "Zombie " + i);
             }
             // The bullets' removal time is set when they wake, so a template of their own carries the long life
@@ -124,23 +130,63 @@ public class BattleFrameBenchmarks
     public void Cleanup() => host.Dispose();
 }
 
-/// <summary>The same battle measured one frame per sample, for the distribution's tail. A thousand frames of warm-up
-/// let the runtime finish compiling the hot code (frames run before that are several times slower and would make the
-/// tail the compiler's). No collection is forced before each sample: a game does not collect between frames, and a
-/// forced one leaves every frame with cold caches.</summary>
-[MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, warmupCount: 1000, iterationCount: 1000, invocationCount: 1)]
+/// <summary>The same battle measured one frame per sample, for the distribution's tail. The set-up plays frames until
+/// the runtime has compiled the hot code optimised (<see cref="Warm"/>; frames run before that are several times
+/// slower and would make the tail the compiler's). No collection is forced before each sample: a game does not collect
+/// between frames, and a forced one leaves every frame with cold caches. No memory figure here: with one frame per
+/// sample it came from a single frame (80 B) while the frames allocated about 4.3 KB each;
+/// <see cref="BattleAllocationBenchmarks"/> gives it over 600 frames.</summary>
+[SimpleJob(RunStrategy.Monitoring, warmupCount: 300, iterationCount: 1000, invocationCount: 1)]
 [GcForce(false)]
 [MedianColumn, Q3Column, P99Column, MaxColumn]
 public class BattleFrameTailBenchmarks
 {
-    private readonly BattleFrameBenchmarks battle = new();
+    private BattleFrameBenchmarks battle = null!;
+
+    /// <summary>Soldiers, and as many zombies.</summary>
+    [Params(50, 100, 200)]
+    public int Enemies { get; set; } = 50;
 
     [GlobalSetup]
-    public void Setup() => battle.Setup();
+    public void Setup()
+    {
+        battle = new BattleFrameBenchmarks { Enemies = Enemies };
+        battle.Setup();
+        Warm.Up(battle.Frame, 3.0);
+    }
 
     [Benchmark]
     public void Frame() => battle.Frame();
+
+    [GlobalCleanup]
+    public void Cleanup() => battle.Cleanup();
+}
+
+/// <summary>What the battle allocates a frame in steady state: 600 frames of the fight per operation (bullets flying,
+/// soldiers shooting, zombies striking), so the figure is the mean over those frames, not one sampled frame.</summary>
+[MemoryDiagnoser]
+[SimpleJob(warmupCount: 2, iterationCount: 5)]
+public class BattleAllocationBenchmarks
+{
+    private BattleFrameBenchmarks battle = null!;
+
+    [Params(50, 200)]
+    public int Enemies { get; set; } = 50;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        battle = new BattleFrameBenchmarks { Enemies = Enemies };
+        battle.Setup();
+        Warm.Up(battle.Frame, 2.0);
+    }
+
+    [Benchmark(OperationsPerInvoke = 600)]
+    public void Frames600()
+    {
+        for (var i = 0; i < 600; i++)
+            battle.Frame();
+    }
 
     [GlobalCleanup]
     public void Cleanup() => battle.Cleanup();

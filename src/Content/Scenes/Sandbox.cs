@@ -245,6 +245,8 @@ public static class Sandbox
         var root = canvas.transform;
         var topLeft = new Vector2(0f, 1f);
         var panel = UiTheme.PanelRect("Panel", root, topLeft, topLeft, new Vector2(48f, -48f), new Vector2(540f, 554f));
+        // Part of play, like a HUD: the pad's buttons stay the player's (focus navigation leaves the panel alone).
+        panel.gameObject.AddComponent<NotNavigable>();
         UiTheme.Label("Title", panel, "Sandbox", UiTheme.TitleSize, topLeft, topLeft, new Vector2(36f, -26f), new Vector2(470f, 64f), bold: true);
         UiTheme.Label("Subtitle", panel, "Renderer and UI test scene", 26, topLeft, topLeft, new Vector2(38f, -90f),
             new Vector2(470f, 36f), color: UiTheme.MutedText);

@@ -3,6 +3,8 @@ using Brenmoor.UI;
 using Engine;
 using Engine.UI;
 using Korvath.Content.Kit;
+using Korvath.Content.Settings;
+using Korvath.Settings;
 using Korvath.UI;
 
 namespace Korvath.Content.Ui;
@@ -37,12 +39,14 @@ public static class CombatHud
         VehiclePrompts(root);
     }
 
-    /// <summary>A dark panel that only shows: touches pass through it.</summary>
+    /// <summary>A widget's holder at a corner with a dark panel (and its shadow) inside it, so both hide with the
+    /// widget; the panel only shows, touches pass through it.</summary>
     private static RectTransform Panel(string name, Transform root, Vector2 corner, Vector2 position, Vector2 size)
     {
-        var panel = UiTheme.PanelRect(name, root, corner, corner, position, size);
+        var holder = UiTheme.Rect(name, root, corner, corner, position, size);
+        var panel = UiTheme.PanelRect("Panel", holder, Centre, Centre, Vector2.Zero, size);
         panel.GetComponent<Image>()!.raycastTarget = false;
-        return panel;
+        return holder;
     }
 
     private static void Health(Transform root, bool touch)
@@ -177,6 +181,7 @@ public static class CombatHud
         capImage.type = ImageType.Sliced;
         var key = UiTheme.Label("Label", cap, "F", UiTheme.BodySize, Centre, Centre, Vector2.Zero, new Vector2(56f, 56f), TextAnchor.MiddleCenter,
             bold: true, UiTheme.AccentText);
+        Prompts.Cap(capImage, key, GameAction.UseVehicle);
         UiTheme.Label("Label", rt, label, UiTheme.BodySize + 4, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(30f, 0f),
             new Vector2(260f, 84f), TextAnchor.MiddleCenter, bold: true);
         return (rt.gameObject, key);

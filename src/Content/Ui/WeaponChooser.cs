@@ -1,4 +1,3 @@
-using System;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -18,6 +17,9 @@ public static class WeaponChooser
 {
     public const int Slots = 8;
     private static readonly Vector2 SlotSize = new(300f, 150f);
+
+    /// <summary>The desktop ring's half axes at full size; the chooser shrinks it to fit a narrow window.</summary>
+    private static readonly Vector2 RingRadius = new(580f, 340f);
 
     public static WeaponChoose Build(Canvas hud, bool touch)
     {
@@ -45,19 +47,14 @@ public static class WeaponChooser
         }
 
         WeaponChoose chooser = touch ? root.gameObject.AddComponent<WeaponChooseMobile>() : root.gameObject.AddComponent<WeaponChooseDesktop>();
+        if (chooser is WeaponChooseDesktop ring)
+            ring.ringRadius = RingRadius;
         chooser.weaponIcons = GunPortraits.Table();
         var buttons = new WeaponChooseButton[Slots];
         for (var i = 0; i < Slots; i++)
-            buttons[i] = Slot(root, i, touch ? GridPlace(i) : RingPlace(i), touch);
+            buttons[i] = Slot(root, i, touch ? GridPlace(i) : WeaponChooseDesktop.RingPosition(i, Slots, RingRadius), touch);
         chooser.buttons = buttons;
         return chooser;
-    }
-
-    /// <summary>Slot 1 at the top, then clockwise round an ellipse about the centre.</summary>
-    private static Vector2 RingPlace(int i)
-    {
-        var angle = MathF.PI / 2f - i * MathF.PI * 2f / Slots;
-        return new Vector2(MathF.Cos(angle) * 580f, MathF.Sin(angle) * 340f);
     }
 
     private static Vector2 GridPlace(int i)

@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using Brenmoor;
 using Brenmoor.Core;
 using Engine;
+using Engine.UI;
 
 namespace Korvath;
 
@@ -80,18 +81,20 @@ public sealed class DesktopInput : Base
         {
             InputController.VerticalRotation = 0f;
             InputController.HorizontalRotation = 0f;
-            if (Input.GetKeyDown(pauseGameKeyCode))
+            if (PauseKeyPressed())
                 Events.GameResumeRequested.Call();
             return;
         }
 
-        if (Input.GetKeyDown(chooseWeaponKeyCode))
+        var player = PlayerBehaviour.GetInstance();
+        // No weapon choice while driving or once the game is over: the chooser stays shut, so the pointer stays put.
+        if (Input.GetKeyDown(chooseWeaponKeyCode) && !GameManager.IsGameFinished && player is not { IsDrivingVehicle: true })
         {
             isWeaponChoose = true;
             FreeCursor();
             Events.WeaponChooseStartRequest.Call();
         }
-        else if (Input.GetKeyUp(chooseWeaponKeyCode))
+        else if (isWeaponChoose && Input.GetKeyUp(chooseWeaponKeyCode))
         {
             isWeaponChoose = false;
             LockCursor();
@@ -100,7 +103,6 @@ public sealed class DesktopInput : Base
 
         InputController.VerticalMovement = Input.GetAxis("Vertical");
         InputController.HorizontalMovement = Input.GetAxis("Horizontal");
-        var player = PlayerBehaviour.GetInstance();
         var sensitivity = player is { IsAiming: true } && aimingMouseSensitivity is { } aiming ? aiming : mouseSensitivity;
         var lookY = Input.GetAxis("Pointer Y") * sensitivity + Input.GetAxis("Stick Y") * stickLookSensitivity;
         InputController.VerticalRotation = isWeaponChoose ? 0f : invertY ? -lookY : lookY;
@@ -109,7 +111,7 @@ public sealed class DesktopInput : Base
         if (isWeaponChoose)
             return;
 
-        if (Input.GetKeyDown(pauseGameKeyCode))
+        if (PauseKeyPressed())
             Events.GamePauseRequested.Call();
         InputController.IsRun = Input.GetKey(runKeyCode);
         InputController.IsBrakePressed = Input.GetKey(carBrakeKeyCode);
@@ -141,8 +143,15 @@ public sealed class DesktopInput : Base
             Events.UseVehicleRequested.Call();
     }
 
+    /// <summary>The pause key went down and no screen took it as back this frame (a screen shown over the pause
+    /// card backs out on it instead).</summary>
+    private bool PauseKeyPressed() => Input.GetKeyDown(pauseGameKeyCode) && !FocusNavigator.current.cancelledThisFrame;
+
+    /// <summary>A pause ends a weapon choice: its key may come up while the game reads no keys (or in another
+    /// window), and a choice left open would keep look and the action keys at rest after the resume.</summary>
     private void OnGamePaused()
     {
+        isWeaponChoose = false;
         if (isCursorLocked)
             FreeCursor();
     }
@@ -155,6 +164,7 @@ public sealed class DesktopInput : Base
 
     private void OnPlayerDied()
     {
+        isWeaponChoose = false;
         if (isCursorLocked)
             FreeCursor();
     }

@@ -15,7 +15,7 @@ namespace Korvath.Settings;
 public sealed class GameSettings
 {
     /// <summary>The key the app reads the quality level from at start; shared with it, not a copy.</summary>
-    public const string QualityKey = "quality";
+    public const string QualityKey = Engine.Rendering.QualitySettings.StoredKey;
 
     /// <summary>The settings of this process.</summary>
     public static GameSettings Current { get; } = new();
@@ -67,6 +67,13 @@ public sealed class GameSettings
 
     /// <summary>Every setting but the bindings.</summary>
     public IReadOnlyList<Setting> all => settings;
+
+    /// <summary>The settings of each section of the settings screen (the bindings are the keys' section).</summary>
+    public IReadOnlyList<Setting> controls => new Setting[] { lookSensitivity, aimSensitivity, invertY, holdToAim, holdToCrouch, stickSensitivity, deadZone };
+
+    public IReadOnlyList<Setting> display => new Setting[] { fullScreen, resolution, vsync, frameRateCap, quality, fieldOfView };
+
+    public IReadOnlyList<Setting> sound => new Setting[] { masterVolume, effectsVolume, musicVolume, muteInBackground };
 
     /// <summary>Raised after any setting or binding changed.</summary>
     public event Action? changed;

@@ -25,10 +25,17 @@ public sealed class InputBindings
     private readonly KeyCode[] alternates = new KeyCode[Count];
     private readonly PadButton[] pads = new PadButton[Count];
 
-    public InputBindings() => SetDefaults();
+    public InputBindings()
+    {
+        SetDefaults();
+        changed += () => version++;
+    }
 
     /// <summary>Raised after any binding changed.</summary>
     public event Action? changed;
+
+    /// <summary>Counts changes, so a prompt can tell cheaply whether to redraw.</summary>
+    public int version { get; private set; }
 
     public KeyCode KeyOf(GameAction action) => keys[(int)action];
 

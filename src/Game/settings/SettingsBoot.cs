@@ -8,6 +8,10 @@ public static class SettingsBoot
 {
     private static bool installed;
 
+    /// <summary>Set by the app when the command line gives a window size or full screen: the stored window settings
+    /// are then not applied at start (they still show on the screens, and apply when changed).</summary>
+    public static bool windowFromCommandLine { get; set; }
+
     /// <summary>A start-up hook.</summary>
     public static void Install()
     {
@@ -17,6 +21,7 @@ public static class SettingsBoot
         var settings = GameSettings.Current;
         settings.Load();
         Runtime.AddModule(SettingsModule.Instance);
+        Runtime.AddResetHook(SettingsModule.ResetSettings);
         SettingsApplier.Follow(settings);
         SceneManager.sceneLoaded += (_, _) => SettingsApplier.SceneLoaded(settings);
         SettingsApplier.ApplyAll(settings);

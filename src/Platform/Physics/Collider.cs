@@ -31,6 +31,10 @@ public abstract class Collider : Behaviour
     internal Quaternion syncedRotation;
     internal Vector3 syncedScale;
 
+    /// <summary>A solid collider of its own body riding a character (a hit box on a bone): its body lives in the
+    /// physics module's carried world, outside the simulation.</summary>
+    internal bool carried;
+
     /// <summary>Registered with the physics world (enabled on an active object).</summary>
     internal bool registered;
 

@@ -46,6 +46,12 @@ internal sealed class MoverGrid
     private int stampGeneration;
     private readonly int[][] moverBuckets = CreateBuckets();
     private readonly int[] moverBucketFill = new int[MoverTableSide * MoverTableSide];
+
+    /// <summary>The layers of the shapes filed in each bucket (as bits): a query skips a bucket that holds none of
+    /// its layers without reading its items. A sight line past a crowd of enemies (their capsules on one layer, their
+    /// hit boxes on another, neither looked at) skips the crowd's cells whole. Kept exact: filing adds the bit,
+    /// taking a shape out recounts the bucket.</summary>
+    private readonly int[] moverBucketLayers = new int[MoverTableSide * MoverTableSide];
     private readonly List<int> bigMovers = new();
     private Vector3 moverBoundsMin;
     private Vector3 moverBoundsMax;
@@ -92,6 +98,7 @@ internal sealed class MoverGrid
         Dirty = false;
         RigidStale = false;
         Array.Clear(moverBucketFill);
+        Array.Clear(moverBucketLayers);
         bigMovers.Clear();
         Array.Clear(movers, 0, moverTotal);
         // The rebuild restarts the ray stamps' generation count.
@@ -200,6 +207,7 @@ internal sealed class MoverGrid
                     Array.Resize(ref moverBuckets[b], fill * 2);
                 moverBuckets[b][fill] = m;
                 moverBucketFill[b] = fill + 1;
+                moverBucketLayers[b] |= LayerBit(m);
             }
         }
     }
@@ -226,13 +234,107 @@ internal sealed class MoverGrid
                         continue;
                     items[i] = items[fill - 1];
                     moverBucketFill[b] = fill - 1;
+                    RecountLayers(b);
                     break;
                 }
             }
         }
     }
 
+    private int LayerBit(int m) => movers[m].Owner is { } c ? 1 << c.gameObject.layer : 0;
+
+    private void RecountLayers(int b)
+    {
+        var items = moverBuckets[b];
+        var layers = 0;
+        for (var i = 0; i < moverBucketFill[b]; i++)
+            layers |= LayerBit(items[i]);
+        moverBucketLayers[b] = layers;
+    }
+
     private static int Bucket(int x, int z) => (z & MoverTableMask) * MoverTableSide + (x & MoverTableMask);
+
+    /// <summary>Every mover whose live box overlaps the box from <paramref name="min"/> to <paramref name="max"/>,
+    /// each once, into <paramref name="output"/>: the candidates of an overlap query.</summary>
+    public void Gather(Vector3 min, Vector3 max, List<RigidBodyShape> output)
+    {
+        BeginGather();
+        for (var i = 0; i < bigMovers.Count; i++)
+            GatherMover(bigMovers[i], min, max, output);
+        GatherMore(min, max, output);
+    }
+
+    /// <summary>Starts a gathering in several boxes (a sweep's steps), in which each shape is given once.</summary>
+    public void BeginGather()
+    {
+        if (++stampGeneration == int.MaxValue)
+        {
+            Array.Clear(moverStamp);
+            stampGeneration = 1;
+        }
+    }
+
+    /// <summary>The movers too wide for the table whose boxes overlap the box.</summary>
+    public void GatherBig(Vector3 min, Vector3 max, List<RigidBodyShape> output)
+    {
+        for (var i = 0; i < bigMovers.Count; i++)
+            GatherMover(bigMovers[i], min, max, output);
+    }
+
+    /// <summary>The filed movers whose live boxes overlap the box, skipping those given since
+    /// <see cref="BeginGather"/>.</summary>
+    public void GatherMore(Vector3 min, Vector3 max, List<RigidBodyShape> output)
+    {
+        if (moverTotal == 0 || !(Vector3.LessThanOrEqualAll(min, moverBoundsMax) && Vector3.GreaterThanOrEqualAll(max, moverBoundsMin)))
+            return;
+        const float inverse = 1f / MoverCell;
+        var x0 = (int)MathF.Floor(MathF.Max(min.X, moverBoundsMin.X) * inverse);
+        var z0 = (int)MathF.Floor(MathF.Max(min.Z, moverBoundsMin.Z) * inverse);
+        var x1 = (int)MathF.Floor(MathF.Min(max.X, moverBoundsMax.X) * inverse);
+        var z1 = (int)MathF.Floor(MathF.Min(max.Z, moverBoundsMax.Z) * inverse);
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MoverTableSide * MoverTableSide)
+        {
+            // A box wider than the table: every mover once.
+            for (var m = 0; m < moverTotal; m++)
+                GatherMover(m, min, max, output);
+            return;
+        }
+        for (var z = z0; z <= z1; z++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                var b = Bucket(x, z);
+                var items = moverBuckets[b];
+                var fill = moverBucketFill[b];
+                for (var i = 0; i < fill; i++)
+                    GatherMover(items[i], min, max, output);
+            }
+        }
+    }
+
+    /// <summary>The box around every filed mover; false when there is none.</summary>
+    public bool Bounds(out Vector3 min, out Vector3 max)
+    {
+        min = moverBoundsMin;
+        max = moverBoundsMax;
+        return moverTotal > 0;
+    }
+
+    private void GatherMover(int m, Vector3 min, Vector3 max, List<RigidBodyShape> output)
+    {
+        if (moverStamp[m] == stampGeneration)
+            return;
+        ref readonly var entry = ref movers[m];
+        if (entry.Owner is not { } c || entry.Shape >= c.shapes.Count)
+            return;
+        var shape = c.shapes[entry.Shape];
+        var box = shape.WorldBoundingBox;
+        // Marked once given: a mover passed over here may overlap a later box of the same gathering.
+        if (!(Vector3.LessThanOrEqualAll(box.Min, max) && Vector3.GreaterThanOrEqualAll(box.Max, min)))
+            return;
+        moverStamp[m] = stampGeneration;
+        output.Add(shape);
+    }
 
     /// <summary>Tests the current ray against the movers along its way, nearest cells first.</summary>
     public void Walk(RayWalk ray)
@@ -262,13 +364,17 @@ internal sealed class MoverGrid
         var px = (ray.Origin.X + ray.Dir.X * tMin) * inverseCell;
         var pz = (ray.Origin.Z + ray.Dir.Z * tMin) * inverseCell;
         var walk = new CellWalk(px, pz, (int)MathF.Floor(px), (int)MathF.Floor(pz), ray.Dir, ray.Inverse, tMin, MoverCell);
+        var mask = ray.Filter.Mask;
         while (true)
         {
             var b = Bucket(walk.X, walk.Z);
-            var items = moverBuckets[b];
-            var fill = moverBucketFill[b];
-            for (var i = 0; i < fill; i++)
-                TestMover(ray, items[i]);
+            if ((moverBucketLayers[b] & mask) != 0)
+            {
+                var items = moverBuckets[b];
+                var fill = moverBucketFill[b];
+                for (var i = 0; i < fill; i++)
+                    TestMover(ray, items[i]);
+            }
             if (!ray.CollectAll && ray.BestLambda < tMax)
                 tMax = ray.BestLambda;
             if (walk.Exit >= tMax)

@@ -33,8 +33,15 @@ internal sealed partial class PhysicsModule
         ref var data = ref body.Data;
         data.Position = position;
         data.Orientation = orientation;
-        var tree = world.DynamicTree;
         var shapes = body.Shapes;
+        if (body.World == carriedWorld)
+        {
+            // A body riding a character: only its boxes, for the movers' grid and the exact tests.
+            for (var i = 0; i < shapes.Count; i++)
+                shapes[i].UpdateWorldBoundingBox(0f);
+            return;
+        }
+        var tree = world.DynamicTree;
         var isStatic = body.MotionType == MotionType.Static;
         for (var i = 0; i < shapes.Count; i++)
         {

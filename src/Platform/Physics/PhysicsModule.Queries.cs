@@ -77,12 +77,7 @@ internal sealed partial class PhysicsModule
     /// outside the static grid is tested first: a hit on the ground or a moving body cuts the grid walk short.</summary>
     private bool WalkRay(Vector3 origin, Vector3 dir, float maxDistance, bool all)
     {
-        if (rayGrid.Dirty)
-        {
-            rayGrid.Rebuild(ownBodies);
-            movers.Dirty = true;
-        }
-        movers.Refresh(rayGrid.Loose, rigidbodies);
+        RefreshGrids();
         ray.Begin(origin, dir, maxDistance, all);
         if (filter.Only is { } only)
         {
@@ -97,6 +92,29 @@ internal sealed partial class PhysicsModule
         rayGrid.Walk(ray);
         return ray.BestShape is not null || ray.Hits.Count > 0;
     }
+
+    /// <summary>Brings both grids up to date before a query reads them.</summary>
+    private void RefreshGrids()
+    {
+        if (rayGrid.Dirty)
+        {
+            rayGrid.Rebuild(ownBodies);
+            movers.Dirty = true;
+        }
+        movers.Refresh(rayGrid.Loose, rigidbodies);
+    }
+
+    /// <summary>Every registered shape whose box overlaps the box, from both grids, into
+    /// <see cref="gathered"/>.</summary>
+    private void Gather(Vector3 min, Vector3 max)
+    {
+        RefreshGrids();
+        gathered.Clear();
+        rayGrid.Gather(min, max, gathered);
+        movers.Gather(min, max, gathered);
+    }
+
+    private readonly List<RigidBodyShape> gathered = new();
 
     private static readonly Comparison<RaycastHit> NearestFirst = static (a, b) => a.distance.CompareTo(b.distance);
 
@@ -134,13 +152,13 @@ internal sealed partial class PhysicsModule
         hit = default;
         if (!(maxDistance > 0f) || !(radius > 0f) || direction.LengthSquared() < 1e-12f)
             return false;
-        JVector dir = Vector3.Normalize(direction);
-        JVector pos = origin;
+        var dir = Vector3.Normalize(direction);
         var limit = float.IsPositiveInfinity(maxDistance) ? 1e7f : maxDistance;
-        if (!World.DynamicTree.SweepCastSphere(radius, pos, dir, limit, sweepPre, sweepPost, out var proxy,
-                out _, out var pointB, out var normal, out var lambda) || proxy is not IColliderShape s)
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        if (!Sweep(sphere, JQuaternion.Identity, origin, new Vector3(radius), radius, dir, limit, out var owner, out var pointB,
+                out var normal, out var lambda))
             return false;
-        FillSweepHit(ref hit, s.owner, pointB, normal, lambda);
+        FillSweepHit(ref hit, owner!, pointB, normal, lambda);
         return true;
     }
 
@@ -161,19 +179,223 @@ internal sealed partial class PhysicsModule
         JVector dir = Vector3.Normalize(direction);
         var limit = float.IsPositiveInfinity(maxDistance) ? 1e7f : maxDistance;
         bool found;
-        IDynamicTreeProxy? proxy;
+        Collider? owner;
         JVector pointB, normal;
         float lambda;
         if (half > 1e-6f)
-            found = World.DynamicTree.SweepCastCapsule(radius, half, ori, center, dir, limit, sweepPre, sweepPost,
-                out proxy, out _, out pointB, out normal, out lambda);
+        {
+            // The capsule's box: the axis' reach along each world axis, plus the radius.
+            var reach = Vector3.Abs(axis) * 0.5f + new Vector3(radius);
+            found = Sweep(SupportPrimitives.CreateCapsule(radius, half), ori, center, reach, 0f, dir, limit, out owner,
+                out pointB, out normal, out lambda);
+        }
         else
-            found = World.DynamicTree.SweepCastSphere(radius, center, dir, limit, sweepPre, sweepPost,
-                out proxy, out _, out pointB, out normal, out lambda);
-        if (!found || proxy is not IColliderShape s)
+            found = Sweep(SupportPrimitives.CreateSphere(radius), JQuaternion.Identity, center, new Vector3(radius), radius, dir,
+                limit, out owner, out pointB, out normal, out lambda);
+        if (!found)
+            return false;
+        FillSweepHit(ref hit, owner!, pointB, normal, lambda);
+        return true;
+    }
+
+    /// <summary>
+    /// Sweeps a convex shape (its box reaches <paramref name="extent"/> from <paramref name="center"/>) along the unit
+    /// <paramref name="dir"/>, through the engine's own grids rather than Jitter's tree: the sweep steps along its
+    /// line in cells of the movers' size, gathers from both grids the shapes whose boxes come within the shape's reach
+    /// of each step, culls them with a slab test on their boxes widened by that reach, and sweeps exactly against the
+    /// rest. A hit closer than the end of the current step ends the walk: every shape that could be hit sooner lies in
+    /// the steps already gathered. Hits at distance 0 (starting in touch) are not reported.
+    /// </summary>
+    private bool Sweep<T>(in T support, JQuaternion orientation, Vector3 center, Vector3 extent, float sphereRadius, Vector3 dir,
+        float limit, out Collider? owner, out JVector pointB, out JVector normal, out float lambda) where T : ISupportMappable
+    {
+        owner = null;
+        pointB = JVector.Zero;
+        normal = JVector.Zero;
+        lambda = 0f;
+        RefreshGrids();
+        // The walk's line and its inverse, for the slab tests of widened boxes.
+        ray.Begin(center, dir, limit, all: false);
+        var best = limit;
+        var anyBounds = false;
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        if (rayGrid.Bounds(out var gMin, out var gMax))
+        {
+            lo = gMin;
+            hi = gMax;
+            anyBounds = true;
+        }
+        if (movers.Bounds(out var mMin, out var mMax))
+        {
+            lo = Vector3.Min(lo, mMin);
+            hi = Vector3.Max(hi, mMax);
+            anyBounds = true;
+        }
+        gathered.Clear();
+        rayGrid.BeginGather();
+        movers.BeginGather();
+        // The whole sweep's box for the few shapes kept outside the grids (the ground, very long movers).
+        var sweepMin = Vector3.Min(center, center + dir * MathF.Min(limit, 1e4f)) - extent;
+        var sweepMax = Vector3.Max(center, center + dir * MathF.Min(limit, 1e4f)) + extent;
+        rayGrid.GatherOversized(sweepMin, sweepMax, gathered);
+        movers.GatherBig(sweepMin, sweepMax, gathered);
+        TestSweepCandidates(support, orientation, center, extent, sphereRadius, dir, ref best, ref owner, ref pointB, ref normal);
+        if (anyBounds && ray.Clip(lo - extent, hi + extent, best, out var tMin, out var tMax))
+        {
+            const float cell = 4f;
+            var px = (center.X + dir.X * tMin) / cell;
+            var pz = (center.Z + dir.Z * tMin) / cell;
+            var walk = new CellWalk(px, pz, (int)MathF.Floor(px), (int)MathF.Floor(pz), dir, ray.Inverse, tMin, cell);
+            var t0 = tMin;
+            while (true)
+            {
+                var t1 = MathF.Min(walk.Exit, MathF.Min(tMax, best));
+                var a = center + dir * t0;
+                var b = center + dir * t1;
+                var stepMin = Vector3.Min(a, b) - extent;
+                var stepMax = Vector3.Max(a, b) + extent;
+                gathered.Clear();
+                rayGrid.GatherMore(stepMin, stepMax, gathered);
+                movers.GatherMore(stepMin, stepMax, gathered);
+                TestSweepCandidates(support, orientation, center, extent, sphereRadius, dir, ref best, ref owner, ref pointB, ref normal);
+                if (best <= t1 || walk.Exit >= tMax)
+                    break;
+                t0 = walk.Exit;
+                walk.Step();
+            }
+        }
+        lambda = best;
+        return owner is not null;
+    }
+
+    /// <summary>The same sphere cast through Jitter's broad-phase tree, as casts were made before they went through
+    /// the engine's grids: the reference the grids' casts are tested against, and the old path the cast benchmark
+    /// times beside the new one. It does not see colliders riding characters (they are not in the tree).</summary>
+    internal bool SphereCastThroughTree(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance,
+        int mask, QueryTriggerInteraction rule)
+    {
+        BeginQuery(mask, rule);
+        hit = default;
+        if (!(maxDistance > 0f) || !(radius > 0f) || direction.LengthSquared() < 1e-12f)
+            return false;
+        JVector dir = Vector3.Normalize(direction);
+        JVector pos = origin;
+        var limit = float.IsPositiveInfinity(maxDistance) ? 1e7f : maxDistance;
+        if (!World.DynamicTree.SweepCastSphere(radius, pos, dir, limit, sweepPre, sweepPost, out var proxy,
+                out _, out var pointB, out var normal, out var lambda) || proxy is not IColliderShape s)
             return false;
         FillSweepHit(ref hit, s.owner, pointB, normal, lambda);
         return true;
+    }
+
+    private enum BallContact
+    {
+        Miss,
+        Face,
+        EdgeOrInside,
+    }
+
+    /// <summary>Where a ball of <paramref name="radius"/> moving from <paramref name="center"/> along
+    /// <paramref name="dir"/> first touches the box: a miss of the widened box, a face (exact distance and the face's
+    /// outward normal), or near an edge, a corner or already in touch, for the general sweep to settle.</summary>
+    private static BallContact BallOnBox(in IndexedBox box, Vector3 center, Vector3 dir, float radius, out float lambda,
+        out Vector3 faceNormal)
+    {
+        var wide = box;
+        wide.Half = box.Half + new Vector3(radius);
+        faceNormal = Vector3.Zero;
+        var rel = center - box.Center;
+        var local = new Vector3(Vector3.Dot(box.AxisX, rel), Vector3.Dot(box.AxisY, rel), Vector3.Dot(box.AxisZ, rel));
+        if (!RayWalk.BoxRay(wide, center, dir, out var normal, out lambda))
+        {
+            // Starting inside the widened box: close to the box or in it.
+            var inside = Vector3.LessThanOrEqualAll(Vector3.Abs(local), wide.Half);
+            return inside ? BallContact.EdgeOrInside : BallContact.Miss;
+        }
+        var ld = new Vector3(Vector3.Dot(box.AxisX, dir), Vector3.Dot(box.AxisY, dir), Vector3.Dot(box.AxisZ, dir));
+        var at = Vector3.Abs(local + ld * lambda);
+        var outside = (at.X > box.Half.X + 1e-5f ? 1 : 0) + (at.Y > box.Half.Y + 1e-5f ? 1 : 0) + (at.Z > box.Half.Z + 1e-5f ? 1 : 0);
+        if (outside > 1)
+            return BallContact.EdgeOrInside;
+        faceNormal = normal;
+        return BallContact.Face;
+    }
+
+    private (float Enter, int Index)[] sweepOrder = new (float, int)[32];
+
+    /// <summary>Metres: the farthest a sweep looks.</summary>
+    private const float SweepReach = 1e5f;
+
+    private void TestSweepCandidates<T>(in T support, JQuaternion orientation, Vector3 center, Vector3 extent, float sphereRadius,
+        Vector3 dir, ref float best, ref Collider? owner, ref JVector pointB, ref JVector normal) where T : ISupportMappable
+    {
+        JVector position = center;
+        // The sweep's whole translation (its time of impact is a fraction of it), no longer than the grids reach.
+        var length = MathF.Min(best, SweepReach);
+        JVector sweep = dir * length;
+        // The exact sweep is the costly part: the candidates whose widened boxes the line enters go nearest first, and
+        // once a hit is nearer than the next one's box, the rest cannot beat it.
+        var count = 0;
+        for (var i = 0; i < gathered.Count; i++)
+        {
+            var box = gathered[i].WorldBoundingBox;
+            if (!ray.Clip((Vector3)box.Min - extent, (Vector3)box.Max + extent, best, out var enter, out _))
+                continue;
+            if (count == sweepOrder.Length)
+                Array.Resize(ref sweepOrder, count * 2);
+            sweepOrder[count++] = (enter, i);
+        }
+        for (var i = 1; i < count; i++)
+        {
+            var item = sweepOrder[i];
+            var j = i - 1;
+            for (; j >= 0 && sweepOrder[j].Enter > item.Enter; j--)
+                sweepOrder[j + 1] = sweepOrder[j];
+            sweepOrder[j + 1] = item;
+        }
+        for (var k = 0; k < count; k++)
+        {
+            if (sweepOrder[k].Enter >= best)
+                break;
+            var shape = gathered[sweepOrder[k].Index];
+            if (shape is not IColliderShape owned || !filter.Accepts(owned.owner))
+                continue;
+            float l;
+            JVector b, n;
+            if (sphereRadius > 0f && shape is ColliderBox box && box.RigidBody is { } body)
+            {
+                // A ball against a box, in the box's frame: a miss of the box widened by the radius is a miss, and a
+                // first touch on a face is exact; only one near an edge or a corner needs the general sweep.
+                switch (BallOnBox(RayWalk.BoxPose(box, body), center, dir, sphereRadius, out l, out var faceNormal))
+                {
+                    case BallContact.Miss:
+                        continue;
+                    case BallContact.Face:
+                        b = center + dir * l - faceNormal * sphereRadius;
+                        n = -faceNormal;
+                        break;
+                    default:
+                        if (!((ISweepTestable)shape).Sweep(support, orientation, position, sweep, out _, out b, out n, out var f))
+                            continue;
+                        l = f * length;
+                        break;
+                }
+            }
+            else
+            {
+                if (!((ISweepTestable)shape).Sweep(support, orientation, position, sweep, out _, out b, out n, out var fraction))
+                    continue;
+                l = fraction * length;
+            }
+            if (!(l > 0f) || l >= best)
+                continue;
+            best = l;
+            owner = owned.owner;
+            pointB = b;
+            normal = n;
+        }
+        gathered.Clear();
     }
 
     private static void FillSweepHit(ref RaycastHit hit, Collider c, JVector pointB, JVector normal, float lambda)
@@ -213,14 +435,14 @@ internal sealed partial class PhysicsModule
         overlapResults.Clear();
         if (!(radius > 0f) || !IsFinite(position))
             return;
-        overlapCandidates.Clear();
-        var box = new JBoundingBox(position - new Vector3(radius), position + new Vector3(radius));
-        World.DynamicTree.Query(overlapCandidates, box);
+        // The candidates come from the engine's own grids, which hold every collider at its live pose (hit boxes
+        // riding bones included, which stay out of Jitter's broad phase).
+        Gather(position - new Vector3(radius), position + new Vector3(radius));
         probeSphere.Radius = radius;
-        for (var i = 0; i < overlapCandidates.Count; i++)
+        for (var i = 0; i < gathered.Count; i++)
         {
-            var proxy = overlapCandidates[i];
-            if (!PreFilter(proxy) || proxy is not RigidBodyShape shape || proxy is not IColliderShape owned)
+            var shape = gathered[i];
+            if (!PreFilter(shape) || shape is not IColliderShape owned)
                 continue;
             var c = owned.owner;
             if (overlapResults.Contains(c))

@@ -40,6 +40,12 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
     /// <summary>The current world, created on first use.</summary>
     public World World => world ??= CreateWorld();
 
+    private World? carriedWorld;
+
+    /// <summary>Where the bodies of colliders riding a character live: never stepped, never queried through its
+    /// tree; only the bodies' poses and shapes are used.</summary>
+    private World CarriedWorld => carriedWorld ??= new World { AllowDeactivation = false, EnableAuxiliaryContactPoints = false };
+
     /// <summary>Objects with work to do before every step (wheels), in registration order.</summary>
     internal void AddParticipant(IFixedStepParticipant p)
     {
@@ -119,7 +125,8 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         if (rb.registered)
             return;
         rb.registered = true;
-        var body = World.CreateRigidBody();
+        rb.carried = RidesCharacter(rb.transform, null);
+        var body = (rb.carried && rb.isKinematic ? CarriedWorld : World).CreateRigidBody();
         rb.body = body;
         body.Tag = rb;
         body.Damping = (0f, 0f);
@@ -167,8 +174,8 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
             c.body = null;
             c.shapes.Clear();
         }
-        if (rb.body is not null && world is not null && rb.body.IsValid)
-            world.Remove(rb.body);
+        if (rb.body is not null && rb.body.IsValid)
+            rb.body.World.Remove(rb.body);
         rb.body = null;
         foreach (var c in members)
         {
@@ -204,8 +211,8 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
             ownBodies.Remove(c);
             RemoveFromRayIndex(c);
             ForgetShapes(c);
-            if (world is not null && c.body.IsValid)
-                world.Remove(c.body);
+            if (c.body.IsValid)
+                c.body.World.Remove(c.body);
         }
         c.body = null;
         c.shapes.Clear();
@@ -213,16 +220,17 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
 
     private void CreateOwnBody(Collider c)
     {
-        var body = World.CreateRigidBody();
+        c.carried = !c.IsCharacter && !c.isTrigger && RidesCharacter(c.transform, c);
+        var body = (c.carried ? CarriedWorld : World).CreateRigidBody();
         c.body = body;
         body.Tag = c;
         var t = c.transform;
         c.syncedPosition = t.position;
         c.syncedRotation = t.rotation;
         c.syncedScale = t.lossyScale;
-        BuildOwnShapes(c);
         body.MotionType = c.IsCharacter ? MotionType.Kinematic : MotionType.Static;
         body.AffectedByGravity = false;
+        BuildOwnShapes(c);
         SubscribeContacts(body);
         ApplyMaterial(c);
         ownBodies.Add(c);
@@ -372,6 +380,13 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         var body = rb.body;
         if (body is null)
             return;
+        if (rb.carried && (body.World == carriedWorld) != rb.isKinematic)
+        {
+            // A carried body that turns dynamic (a ragdoll at death) moves into the simulated world, and back.
+            Unregister(rb);
+            Register(rb);
+            return;
+        }
         if (rb.isKinematic)
         {
             if (body.MotionType != MotionType.Kinematic)
@@ -396,6 +411,26 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         if (body.AllowedMotion != axes)
             body.AllowedMotion = axes;
     }
+
+    /// <summary>
+    /// Whether <paramref name="t"/> rides on a character: a character capsule sits on it or above it (other than
+    /// <paramref name="self"/>). Solid colliders that ride a character without mass of their own (hit boxes following
+    /// animated bones, as static colliders moved by hand or on a kinematic body) take no part in the simulation: they
+    /// push nothing and the character's capsule already stands where they are. Their bodies live in a second world
+    /// that is never stepped (<see cref="CarriedWorld"/>), so following the bones every frame costs no broad-phase
+    /// updates, no contact pairs and no sleep bookkeeping; rays and the engine's own casts still find them through
+    /// the movers' grid. A kinematic body that turns dynamic (a ragdoll at death) moves into the simulated world.
+    /// </summary>
+    private static bool RidesCharacter(Transform t, Collider? self)
+    {
+        for (var p = t; p is not null; p = p.parent)
+        {
+            if (p.gameObject.GetComponent<CharacterController>() is { } cc && cc != self)
+                return true;
+        }
+        return false;
+    }
+
 
     // ----- forces -----
 
@@ -491,13 +526,24 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         rayGrid.Remove(c);
     }
 
+    /// <summary>An object changed layer: the movers' grid refiles its colliders before the next query.</summary>
+    internal void LayerChanged() => movers.Dirty = true;
+
     /// <summary>A collider tested from the movers' grid was placed.</summary>
     internal void MoveMover(Collider c) => movers.Move(c);
 
     // ----- stepping -----
 
-    /// <summary>Applies pending structural changes and hand-made transform moves.</summary>
+    /// <summary>Applies pending structural changes and, on the first query of a frame, hand-made transform moves.</summary>
     internal void Flush()
+    {
+        FlushStructure();
+        if (syncedFrame != Time.frameCount)
+            SyncTransforms();
+    }
+
+    /// <summary>Rebuilds the shapes of colliders and rigidbodies that changed.</summary>
+    private void FlushStructure()
     {
         for (var i = 0; i < dirtyBodies.Count; i++)
         {
@@ -517,8 +563,6 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
             }
         }
         dirtyColliders.Clear();
-        if (syncedFrame != Time.frameCount)
-            SyncTransforms();
     }
 
     /// <summary>Moves bodies whose transforms were moved by hand since the last step.</summary>
@@ -577,7 +621,9 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         syncingForStep = true;
         try
         {
-            Flush();
+            // Once per step: a frame's first query would have synced already this frame, but FixedUpdate may have
+            // moved things since (and a frame's second step follows the first's callbacks).
+            FlushStructure();
             SyncTransforms();
         }
         finally
@@ -776,6 +822,8 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         shapeOwners.Clear();
         world?.Dispose();
         world = null;
+        carriedWorld?.Dispose();
+        carriedWorld = null;
         foreach (var rb in keptBodies)
         {
             if (!rb.IsDestroyed && rb.gameObject.activeInHierarchy)

@@ -23,6 +23,10 @@ public sealed class Rigidbody : Component
     private bool sleepRequested;
 
     internal RigidBody? body;
+
+    /// <summary>The rigidbody rides a character (hit boxes on a kinematic body): while kinematic its body lives in the
+    /// physics module's carried world, outside the simulation.</summary>
+    internal bool carried;
     internal readonly List<Collider> colliders = new();
     internal bool shapesDirty;
     internal Vector3 syncedPosition;

@@ -283,6 +283,81 @@ internal sealed class StaticRayGrid
             TestIndexed(ray, oversized[i]);
     }
 
+    /// <summary>Every indexed shape whose box overlaps the box from <paramref name="min"/> to <paramref name="max"/>,
+    /// each once, into <paramref name="output"/>: the candidates of an overlap query.</summary>
+    public void Gather(Vector3 min, Vector3 max, List<RigidBodyShape> output)
+    {
+        BeginGather();
+        GatherOversized(min, max, output);
+        GatherMore(min, max, output);
+    }
+
+    /// <summary>Starts a gathering in several boxes (a sweep's steps), in which each shape is given once.</summary>
+    public void BeginGather()
+    {
+        if (++stampGeneration == int.MaxValue)
+        {
+            Array.Clear(indexStamp);
+            stampGeneration = 1;
+        }
+    }
+
+    /// <summary>The shapes too big for the grid whose boxes overlap the box.</summary>
+    public void GatherOversized(Vector3 min, Vector3 max, List<RigidBodyShape> output)
+    {
+        for (var i = 0; i < oversized.Count; i++)
+        {
+            var item = oversized[i];
+            if (Overlaps(item, min, max))
+                output.Add(indexed[item]);
+        }
+    }
+
+    /// <summary>The grid's shapes whose boxes overlap the box, skipping those given since <see cref="BeginGather"/>.</summary>
+    public void GatherMore(Vector3 min, Vector3 max, List<RigidBodyShape> output)
+    {
+        if (gridW == 0 || !(Vector3.LessThanOrEqualAll(min, gridBoundsMax) && Vector3.GreaterThanOrEqualAll(max, gridBoundsMin)))
+            return;
+        const float inverse = 1f / RayCell;
+        var x0 = Math.Clamp((int)MathF.Floor((min.X - gridMinX) * inverse), 0, gridW - 1);
+        var z0 = Math.Clamp((int)MathF.Floor((min.Z - gridMinZ) * inverse), 0, gridD - 1);
+        var x1 = Math.Clamp((int)MathF.Floor((max.X - gridMinX) * inverse), 0, gridW - 1);
+        var z1 = Math.Clamp((int)MathF.Floor((max.Z - gridMinZ) * inverse), 0, gridD - 1);
+        for (var z = z0; z <= z1; z++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                ref readonly var cell = ref cellInfo[z * gridW + x];
+                for (var b = cell.Start; b < cell.End; b++)
+                {
+                    for (var lane = 0; lane < BlockLanes; lane++)
+                    {
+                        // Unused lanes, and those of shapes taken out, sit far away.
+                        if (blockData[b * BlockFloats + lane] == FarAway)
+                            continue;
+                        // Marked once given: a shape passed over here may overlap a later box of the same gathering.
+                        var item = blockItems[b * BlockLanes + lane];
+                        if (indexStamp[item] == stampGeneration || !Overlaps(item, min, max))
+                            continue;
+                        indexStamp[item] = stampGeneration;
+                        output.Add(indexed[item]);
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>The box around the grid's shapes; false when the grid is empty.</summary>
+    public bool Bounds(out Vector3 min, out Vector3 max)
+    {
+        min = gridBoundsMin;
+        max = gridBoundsMax;
+        return gridW > 0;
+    }
+
+    private bool Overlaps(int item, Vector3 min, Vector3 max) =>
+        Vector3.LessThanOrEqualAll(boxes[item].Min, max) && Vector3.GreaterThanOrEqualAll(boxes[item].Max, min);
+
     /// <summary>Walks the grid's cells along the ray, nearest first, testing each shape once.</summary>
     public void Walk(RayWalk ray)
     {

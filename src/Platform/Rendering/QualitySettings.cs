@@ -38,6 +38,16 @@ public static class QualitySettings
 
     public static int GetQualityLevel() => level;
 
+    /// <summary>1: each frame waits for the display's refresh; 0: it does not. The window applies a change at its next
+    /// event pump.</summary>
+    public static int vSyncCount
+    {
+        get => vsync;
+        set => vsync = value > 0 ? 1 : 0;
+    }
+
+    private static int vsync = 1;
+
     /// <summary>Sets the level; values outside 0..2 are clamped to the nearest level.</summary>
     public static void SetQualityLevel(int index)
     {
@@ -62,5 +72,9 @@ public static class QualitySettings
             SetQualityLevel(Prefs.GetInt(StoredKey, DefaultLevel, 0, Levels.Length - 1));
     }
 
-    internal static void Reset() => level = DefaultLevel;
+    internal static void Reset()
+    {
+        level = DefaultLevel;
+        vsync = 1;
+    }
 }

@@ -9,5 +9,6 @@ internal static partial class EngineModules
     {
         Runtime.AddModule(RenderState.Instance);
         Runtime.AddModule(EventSystem.current);
+        Runtime.AddModule(FocusNavigator.current);
     }
 }

@@ -58,7 +58,11 @@ public sealed class GameObject : EngineObject
         {
             if (value is < 0 or > 31)
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is a number from 0 to 31.");
+            if (layerIndex == value)
+                return;
             layerIndex = value;
+            // The movers' grid keeps which layers each of its cells holds.
+            PhysicsModule.Instance.LayerChanged();
         }
     }
 

@@ -49,6 +49,11 @@ public class Transform : Component
         get => localPos;
         set
         {
+            // Writing the pose it already has changes nothing below it: an agent standing still, a turn that has
+            // arrived. Marking a character's whole hierarchy stale on such writes was the largest single cost of a
+            // crowd's frame.
+            if (localPos == value)
+                return;
             localPos = value;
             MarkDirty();
         }
@@ -59,7 +64,10 @@ public class Transform : Component
         get => localRot;
         set
         {
-            localRot = Quaternion.Normalize(value);
+            var normalized = Quaternion.Normalize(value);
+            if (localRot == normalized)
+                return;
+            localRot = normalized;
             MarkDirty();
         }
     }
@@ -69,6 +77,8 @@ public class Transform : Component
         get => localScl;
         set
         {
+            if (localScl == value)
+                return;
             localScl = value;
             MarkDirty();
         }

@@ -28,6 +28,9 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     /// <summary>The pointer is over the control (or, on touch, a finger is on it).</summary>
     public bool isPointerInside { get; private set; }
 
+    /// <summary>Focus navigation has the control, with its ring showing.</summary>
+    public bool isFocused => FocusNavigator.current.ringVisible && FocusNavigator.current.focused == gameObject;
+
     /// <summary>A press on the control is held.</summary>
     public bool isPointerDown { get; private set; }
 
@@ -52,9 +55,10 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         {
             if (!IsInteractable())
                 return colors.disabledColor;
-            if (isPointerDown && isPointerInside)
+            var focused = isFocused;
+            if (isPointerDown && (isPointerInside || focused))
                 return colors.pressedColor;
-            if (isPointerInside || isPointerDown)
+            if (isPointerInside || isPointerDown || focused)
                 return colors.highlightedColor;
             return colors.normalColor;
         }

@@ -169,6 +169,20 @@ public sealed class GlobalSettingsTests : IDisposable
         Assert.Equal(60f, camera.fieldOfView);
     }
 
+    [Fact]
+    public void Without_a_camera_named_the_field_of_view_goes_to_the_main_camera()
+    {
+        Camera? camera = null;
+        host.LoadTestScene(() =>
+        {
+            var go = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+            camera = go.AddComponent<Camera>();
+            new GameObject("Settings").AddComponent<ayar>().musicvolume = 42f;
+        });
+        host.Step();
+        Assert.Equal(42f, camera!.fieldOfView);
+    }
+
     private sealed class FieldOfViewWriter : Behaviour
     {
         public Camera? target;

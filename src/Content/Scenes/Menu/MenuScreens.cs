@@ -5,6 +5,7 @@ using Engine;
 using Engine.Audio;
 using Engine.UI;
 using Korvath.Content.Kit;
+using Korvath.Content.Settings;
 using Korvath.Content.Ui;
 using Korvath.UI.Menu;
 
@@ -29,7 +30,7 @@ public static class MenuScreens
         canvas.gameObject.AddComponent<CanvasManager>();
         var root = canvas.transform;
         MainMenu(root, sandboxScene, truckModeScene);
-        SettingsScreen(root);
+        SettingsScreen(root, SettingsScreensUi.Build());
         WeaponScreen(root, weaponModels);
         LocationScreen(root, locations);
         Loading(root);
@@ -77,13 +78,16 @@ public static class MenuScreens
         menu.truckModeButton.onClick.AddListener(menu.OnTruckMode);
 
         var hint = Input.touchMode ? "F11 full screen  ·  F12 screenshot" : "Esc goes back  ·  F11 full screen  ·  F12 screenshot";
-        UiTheme.Label("Hint", rt, hint, 24, Vector2.Zero, Vector2.Zero, new Vector2(114f, 40f), new Vector2(900f, 36f),
-            color: UiTheme.MutedText).shadow = true;
+        var hintText = UiTheme.Label("Hint", rt, hint, 24, Vector2.Zero, Vector2.Zero, new Vector2(114f, 40f), new Vector2(900f, 36f),
+            color: UiTheme.MutedText);
+        hintText.shadow = true;
+        if (!Input.touchMode)
+            Prompts.Line(hintText, hint, "East button goes back  ·  South button chooses");
     }
 
     /// <summary>The settings card, one section per group of controls. More sections are more calls of
     /// <see cref="Section"/> and the row builders below.</summary>
-    private static void SettingsScreen(Transform parent)
+    private static void SettingsScreen(Transform parent, PlayerScreens player)
     {
         var card = new ScreenCard(parent, "Settings", "Settings", width: 900f, dim: 0.45f);
         var screen = card.Root.gameObject.AddComponent<UI.Menu.Settings>();
@@ -97,6 +101,9 @@ public static class MenuScreens
         screen.touchpadSensitivitySlider.onValueChanged.AddListener(_ => screen.OnTouchpadSensitivityChanged());
         screen.touchpadAimingSensitivitySlider = SliderRow(card, "Aim Sensitivity", "Look speed while aiming", 2f, 30f);
         screen.touchpadAimingSensitivitySlider.onValueChanged.AddListener(_ => screen.OnTouchpadAimingSensitivityChanged());
+
+        Section(card, "Keyboard, mouse and pad");
+        SettingsEntries.Row(card.Row("Player Settings", 70f), player);
 
         card.Space(12f);
         card.Button("Back", "Back", screen.OnBack);

@@ -63,7 +63,12 @@ public static class SceneryProps
 
     private static float LampHeight(int lamp) => PoleHeight + 0.78f - lamp * 0.3f;
 
-    private static void AddLamps(Transform parent, string set, float facing)
+    private static void AddLamps(Transform parent, string set, float facing) =>
+        AddLamps(parent, set, new Vector3(0f, LampHeight(0), facing * 0.45f), new Vector3(0f, -0.3f, 0f));
+
+    /// <summary>The three lamp lights of one set: red at <paramref name="red"/> (local), amber and green each
+    /// <paramref name="step"/> further on.</summary>
+    public static void AddLamps(Transform parent, string set, Vector3 red, Vector3 step)
     {
         var names = new[] { "LightRed", "LightYellow", "LightGreen" };
         var colours = new[] { Red, Amber, Green };
@@ -71,7 +76,7 @@ public static class SceneryProps
         {
             var go = new GameObject(names[i] + set);
             go.transform.SetParent(parent, false);
-            go.transform.localPosition = new Vector3(0f, LampHeight(i), facing * 0.45f);
+            go.transform.localPosition = red + step * i;
             var light = go.AddComponent<Light>();
             light.type = LightType.Point;
             light.color = colours[i];

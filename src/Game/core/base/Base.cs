@@ -33,7 +33,7 @@ public abstract partial class Base : Behaviour
     /// passed, counting the frame's game time (real time when <paramref name="timeIndependent"/>). With 0 it runs in
     /// the next frame. Stops without running if the object is deactivated or destroyed first.</summary>
     public Coroutine DelayAction(float delay, Action action, bool timeIndependent) =>
-        StartCoroutine(DelayCoroutine(delay, action, timeIndependent));
+        StartCoroutine(DelayRoutine.Take(delay, action, timeIndependent));
 
     /// <summary>The delay routine of <see cref="DelayAction"/>, not yet started.</summary>
     protected IEnumerator DelayCoroutine(float delay, Action action, bool timeIndependent)

@@ -1,12 +1,14 @@
 using Brenmoor;
+using Engine.UI;
 
 namespace Korvath.UI;
 
 /// <summary>
 /// The pause screen: shows while the game is paused and hides on resume and when replay or home is chosen. Its
-/// buttons only ask; the game manager decides and raises the state events the screen follows.
+/// buttons only ask; the game manager decides and raises the state events the screen follows. Back (Escape, the pad's
+/// east button) resumes.
 /// </summary>
-public class Pause : FullWindowScreen
+public class Pause : FullWindowScreen, ICancelHandler
 {
     public override void Subscribe()
     {
@@ -27,6 +29,8 @@ public class Pause : FullWindowScreen
     }
 
     public void OnResume() => Events.GameResumeRequested.Call();
+
+    public void OnCancel() => OnResume();
 
     public void OnReplay() => Events.GameReplayRequested.Call();
 

@@ -56,6 +56,7 @@ public static class GarageScene
         cam.transform.position = new Vector3(-9.5f, 4.2f, -11.5f);
         cam.transform.LookAt(new Vector3(1.6f, 1.4f, 0f));
 
+        Shell.ShellAds.Banner();
         var canvas = UiTheme.Canvas("Garage Canvas");
         var card = UiTheme.PanelRect("Card", canvas.transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(560f, 560f));
         UiTheme.Label("Title", card, "Garage", UiTheme.TitleSize, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -30f),

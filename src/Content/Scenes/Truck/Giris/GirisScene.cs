@@ -29,7 +29,7 @@ public static class GirisScene
     private const float ButtonHeight = 84f;
     private const float ButtonGap = 18f;
 
-    public static void Build() => BuildParts();
+    public static void Build() => Shell.GirisShell.Build(BuildParts());
 
     public static GirisParts BuildParts()
     {
