@@ -86,13 +86,15 @@ public sealed class DesktopInput : Base
             return;
         }
 
-        if (Input.GetKeyDown(chooseWeaponKeyCode))
+        var player = PlayerBehaviour.GetInstance();
+        // No weapon choice while driving or once the game is over: the chooser stays shut, so the pointer stays put.
+        if (Input.GetKeyDown(chooseWeaponKeyCode) && !GameManager.IsGameFinished && player is not { IsDrivingVehicle: true })
         {
             isWeaponChoose = true;
             FreeCursor();
             Events.WeaponChooseStartRequest.Call();
         }
-        else if (Input.GetKeyUp(chooseWeaponKeyCode))
+        else if (isWeaponChoose && Input.GetKeyUp(chooseWeaponKeyCode))
         {
             isWeaponChoose = false;
             LockCursor();
@@ -101,7 +103,6 @@ public sealed class DesktopInput : Base
 
         InputController.VerticalMovement = Input.GetAxis("Vertical");
         InputController.HorizontalMovement = Input.GetAxis("Horizontal");
-        var player = PlayerBehaviour.GetInstance();
         var sensitivity = player is { IsAiming: true } && aimingMouseSensitivity is { } aiming ? aiming : mouseSensitivity;
         var lookY = Input.GetAxis("Pointer Y") * sensitivity + Input.GetAxis("Stick Y") * stickLookSensitivity;
         InputController.VerticalRotation = isWeaponChoose ? 0f : invertY ? -lookY : lookY;

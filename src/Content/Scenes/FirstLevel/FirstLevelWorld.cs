@@ -60,10 +60,10 @@ public static class FirstLevelWorld
         // Grass beyond the walls in four strips, so no two ground surfaces overlap.
         const float far = 320f;
         var grass = Color.FromBytes(104, 138, 74);
-        w.painted.Quad(new(-far, 0f, h), new(-far, 0f, far), new(far, 0f, far), new(far, 0f, h), grass);
-        w.painted.Quad(new(-far, 0f, -far), new(-far, 0f, -h), new(far, 0f, -h), new(far, 0f, -far), grass);
-        w.painted.Quad(new(-far, 0f, -h), new(-far, 0f, h), new(-h, 0f, h), new(-h, 0f, -h), grass);
-        w.painted.Quad(new(h, 0f, -h), new(h, 0f, h), new(far, 0f, h), new(far, 0f, -h), grass);
+        w.grass.Quad(new(-far, 0f, h), new(-far, 0f, far), new(far, 0f, far), new(far, 0f, h), grass);
+        w.grass.Quad(new(-far, 0f, -far), new(-far, 0f, -h), new(far, 0f, -h), new(far, 0f, -far), grass);
+        w.grass.Quad(new(-far, 0f, -h), new(-far, 0f, h), new(-h, 0f, h), new(-h, 0f, -h), grass);
+        w.grass.Quad(new(h, 0f, -h), new(h, 0f, h), new(far, 0f, h), new(far, 0f, -h), grass);
         w.Collider("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(far * 2f, 1f, far * 2f), 0f, FirstLevelSurfaces.GroundPhysics);
     }
 
@@ -389,7 +389,8 @@ public static class FirstLevelWorld
                 var height = 0.3f + Hash01(k++) * 0.35f;
                 var offset = new Vector3(Hash01(k++) - 0.5f, 0f, Hash01(k++) - 0.5f) * 0.2f;
                 w.painted.placement = Matrix4x4.CreateFromQuaternion(lean) * Matrix4x4.CreateTranslation(p + offset);
-                w.painted.Cone(new Vector3(0f, height * 0.5f, 0f), 0.05f, height, colour, 4);
+                // A thin three-sided blade whose base stands on the ground, unseen.
+                w.painted.Cone(new Vector3(0f, height * 0.5f, 0f), 0.05f, height, colour, 3, withBase: false);
             }
         }
         w.painted.placement = Matrix4x4.Identity;
@@ -457,6 +458,9 @@ public static class FirstLevelWorld
     {
         public readonly Transform colliders;
         public readonly MeshBuilder ground = new();
+
+        /// <summary>The grass beyond the walls: flat on the ground, so it casts no shadow.</summary>
+        public readonly MeshBuilder grass = new();
         public readonly MeshBuilder concrete = new();
         public readonly MeshBuilder metal = new();
         public readonly MeshBuilder painted = new();
@@ -483,16 +487,25 @@ public static class FirstLevelWorld
         public void Collider(string name, Vector3 center, Vector3 size, float yaw, PhysicMaterial surface) =>
             Stage.Collider(name, center, size, yaw, colliders, surface);
 
-        /// <summary>Turns the builders into one drawn object each.</summary>
+        /// <summary>Turns the builders into one drawn object each, drawn from then on as combined meshes per ground
+        /// cell (the level never moves), so the parts out of view are skipped.</summary>
         public void Finish()
         {
-            Show("Yard Ground", ground, FirstLevelSurfaces.Ground);
-            Show("Concrete", concrete, FirstLevelSurfaces.Concrete);
-            Show("Metal", metal, FirstLevelSurfaces.Metal);
-            Show("Painted", painted, FirstLevelSurfaces.Painted);
+            var root = new GameObject("Level Geometry");
+            // The ground only receives shadows; drawing it into the shadow map would only cost time.
+            Show("Yard Ground", ground, FirstLevelSurfaces.Ground, root).shadowCasting = false;
+            Show("Grass", grass, FirstLevelSurfaces.Painted, root).shadowCasting = false;
+            Show("Concrete", concrete, FirstLevelSurfaces.Concrete, root);
+            Show("Metal", metal, FirstLevelSurfaces.Metal, root);
+            Show("Painted", painted, FirstLevelSurfaces.Painted, root);
+            StaticBatching.Combine(root);
         }
 
-        private static void Show(string name, MeshBuilder builder, Material material) =>
-            Stage.Prop(name, builder.ToMesh(name), material, Vector3.Zero);
+        private static MeshRenderer Show(string name, MeshBuilder builder, Material material, GameObject root)
+        {
+            var prop = Stage.Prop(name, builder.ToMesh(name), material, Vector3.Zero);
+            prop.transform.SetParent(root.transform, false);
+            return prop.GetComponent<MeshRenderer>()!;
+        }
     }
 }

@@ -22,8 +22,10 @@ public abstract class WeaponChoose : CanvasElement
 
     private bool dismissing;
 
-    /// <summary>Whether the panel may open now: not while the game is paused or over.</summary>
-    protected static bool CanOpen => !GameManager.IsGamePaused && !GameManager.IsGameFinished;
+    /// <summary>Whether the panel may open now: not while the game is paused or over, nor while the player drives
+    /// (no weapon changes hands in a vehicle).</summary>
+    protected static bool CanOpen =>
+        !GameManager.IsGamePaused && !GameManager.IsGameFinished && PlayerBehaviour.GetInstance() is not { IsDrivingVehicle: true };
 
     /// <summary>The panel is closing because play stopped, not because the player chose.</summary>
     protected bool IsDismissing => dismissing;

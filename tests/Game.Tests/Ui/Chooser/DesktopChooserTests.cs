@@ -191,4 +191,29 @@ public sealed class DesktopChooserTests : IDisposable
         Assert.True(GameObject.Find("HUD")!.transform.Find("Finish")!.gameObject.activeSelf);
         Assert.Equal(CursorLockMode.None, Cursor.lockState);
     }
+
+    [Fact]
+    public void The_chooser_stays_shut_while_the_player_drives_and_the_pointer_stays_locked()
+    {
+        var jeep = EngineObject.FindObjectOfType<Vehicle>()!;
+        var ability = Player.GetComponent<PlayerVehicleAbility>()!;
+        var beside = jeep.transform.position + jeep.transform.right * 2.3f;
+        Player.MoveTo(new System.Numerics.Vector3(beside.X, 0.05f, beside.Z));
+        host.Step(5);
+        for (var i = 0; i < 200 && !ability.IsCarDetected; i++)
+        {
+            host.AddMouseDelta(new System.Numerics.Vector2(-6f, 0f));
+            host.Step();
+        }
+        host.Tap(KeyCode.F);
+        Assert.True(Player.IsDrivingVehicle);
+
+        Open();
+        Assert.False(Chooser.activeSelf);
+        Assert.Equal(CursorLockMode.Locked, Cursor.lockState);
+        host.Release(KeyCode.P);
+        host.Step();
+        Assert.Equal(CursorLockMode.Locked, Cursor.lockState);
+        Assert.Empty(swaps);
+    }
 }
