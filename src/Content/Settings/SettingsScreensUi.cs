@@ -24,7 +24,7 @@ public static class SettingsScreensUi
     private const float CardHeight = 1000f;
     private const float Inner = CardWidth - 80f;
     private const float RowHeight = 62f;
-    private const float KeyRowHeight = 40f;
+    private const float KeyRowHeight = 38f;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
@@ -132,8 +132,8 @@ public static class SettingsScreensUi
 
     private static (Slider slider, Text value) SliderControl(RectTransform row)
     {
-        var slider = UiTheme.Slider("Slider", row, Right, Right, new Vector2(-150f, 0f), Inner * 0.4f);
-        var value = UiTheme.Label("Value", row, "", UiTheme.BodySize, Right, Right, Vector2.Zero, new Vector2(140f, 50f),
+        var slider = UiTheme.Slider("Slider", row, Right, Right, new Vector2(-250f, 0f), Inner * 0.36f);
+        var value = UiTheme.Label("Value", row, "", UiTheme.BodySize, Right, Right, Vector2.Zero, new Vector2(230f, 50f),
             TextAnchor.MiddleRight, bold: true);
         return (slider, value);
     }
