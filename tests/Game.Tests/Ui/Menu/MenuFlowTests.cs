@@ -301,4 +301,19 @@ public sealed class MenuFlowTests : IDisposable
         Assert.True(source.isPlaying);
         Assert.Equal(0f, source.time);
     }
+
+    [Fact]
+    public void The_location_screen_keeps_its_name_and_description_on_its_panel_clear_of_the_buttons()
+    {
+        Click("Menu/Play");
+        Click("Weapon/Continue");
+        Assert.Equal("Location", ShownScreen());
+        var frame = host.ScreenRectOf("Canvas/Location/Frame");
+        bool Inside(Rect r) => r.xMin >= frame.xMin && r.xMax <= frame.xMax && r.yMin >= frame.yMin && r.yMax <= frame.yMax;
+        Assert.True(Inside(host.ScreenRectOf("Canvas/Location/Title")), "the name lies on the panel");
+        Assert.True(Inside(host.ScreenRectOf("Canvas/Location/Info")), "the description lies on the panel");
+        Assert.True(Inside(host.ScreenRectOf("Canvas/Location/Frame/Picture")), "the picture lies on the panel");
+        foreach (var button in new[] { "Back", "Play" })
+            Assert.True(host.ScreenRectOf("Canvas/Location/" + button).yMax <= frame.yMin, $"{button} sits below the panel");
+    }
 }
