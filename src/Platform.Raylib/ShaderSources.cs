@@ -177,7 +177,9 @@ internal static class ShaderSources
             float alpha = fragColor.a;
             float dist2 = dot(fragEye, fragEye);
         #ifdef SHADOWS
-            if (fragSun.r + fragSun.g + fragSun.b > 0.0) color += fragSun * sunShadow(sqrt(dist2));
+            // Faces turned from the sun, and anything beyond the map's reach, skip the lookup.
+            if (fragSun.r + fragSun.g + fragSun.b > 0.0)
+                color += dist2 < shadowDistance * shadowDistance ? fragSun * sunShadow(sqrt(dist2)) : fragSun;
         #endif
         #ifdef POINTS
             if (fragAlbedo.r + fragAlbedo.g + fragAlbedo.b > 0.0)

@@ -122,7 +122,8 @@ internal sealed unsafe class UiAtlas : IDisposable
         RL.ImageMipmaps(ref copy);
         var fresh = RL.LoadTextureFromImage(copy);
         RL.UnloadImage(copy);
-        RL.SetTextureFilter(fresh, TextureFilter.Trilinear);
+        // Bilinear within the nearest mipmap, as the scene's textures: half the texel reads per pixel of trilinear.
+        RL.SetTextureFilter(fresh, TextureFilter.Bilinear);
         RL.SetTextureWrap(fresh, TextureWrap.Clamp);
         if (texture.Id != 0)
             RL.UnloadTexture(texture);
