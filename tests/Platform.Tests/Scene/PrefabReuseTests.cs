@@ -130,8 +130,26 @@ public sealed class PrefabReuseTests : IDisposable
         Assert.Contains("Shell.Awake damage=7 heading=<0, 0, 0>", reusedLog.Skip(reusedLog.IndexOf("first destroyed=True")));
     }
 
-    [Fact]
-    public void Nothing_of_the_last_life_reaches_the_new_one()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Nothing_of_the_last_life_reaches_the_new_one(bool tweensInSafeMode)
+    {
+        // Out of safe mode (the game's setting) a tween goes on writing to a destroyed object: only the new life
+        // stops it.
+        var wasSafe = Tweens.safeMode;
+        Tweens.safeMode = tweensInSafeMode;
+        try
+        {
+            SecondLifeIsItsOwn();
+        }
+        finally
+        {
+            Tweens.safeMode = wasSafe;
+        }
+    }
+
+    private void SecondLifeIsItsOwn()
     {
         var template = Template(reuse: true, leaveThingsBehind: true);
         var first = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
