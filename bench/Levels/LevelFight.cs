@@ -13,17 +13,19 @@ namespace Korvath.Bench.Levels;
 /// the view from side to side and holds the trigger (the gun reloads when its magazine is empty), so bullets fly, hit the walls, the
 /// ground and the enemies and leave their marks, and the level's soldiers or zombies fight back; everyone's health is
 /// topped up so the fight never ends in a death screen or a level's end. On the truck maps the truck drives its longest route; on the menu the
-/// pointer roams over the cards; "Battle" is the 200 + 200 battle (<see cref="BattleFrameBenchmarks"/>).
+/// pointer roams over the cards; "Battle" is the 200 + 200 battle (<see cref="BattleFrameBenchmarks"/>) and
+/// "DrivingFight" Level 1 with the player driving through 20 soldiers' fire (<see cref="Vehicles.DrivingFightBenchmarks"/>).
 /// </summary>
 public sealed class LevelFight
 {
     /// <summary>The scenes measured: the shooter levels, the truck maps, the menu and the battle.</summary>
-    public static readonly string[] Scenes = { "Level1", "ZombieLevel", "karli", "city", "Home", "Battle" };
+    public static readonly string[] Scenes = { "Level1", "ZombieLevel", "karli", "city", "Home", "Battle", "DrivingFight" };
 
     private readonly string scene;
     private HeadlessHost host = null!;
     private RouteDriver? driver;
     private BattleFrameBenchmarks? battle;
+    private Vehicles.DrivingFightBenchmarks? driving;
     private PlayerBehaviour? player;
     private int frame;
     private int shots;
@@ -36,6 +38,12 @@ public sealed class LevelFight
         {
             battle = new BattleFrameBenchmarks { Enemies = 200 };
             battle.Setup();
+            return;
+        }
+        if (scene == "DrivingFight")
+        {
+            driving = new Vehicles.DrivingFightBenchmarks { Soldiers = 20 };
+            driving.Setup();
             return;
         }
         BuildList.Install();
@@ -60,6 +68,11 @@ public sealed class LevelFight
         if (battle is not null)
         {
             battle.Frame();
+            return;
+        }
+        if (driving is not null)
+        {
+            driving.Frame();
             return;
         }
         frame++;
@@ -118,8 +131,8 @@ public sealed class LevelFight
     /// <summary>A line on what the level is doing, to see that a measurement measured a fight.</summary>
     public string Describe()
     {
-        if (battle is not null)
-            return $"battle: {EngineObject.FindObjectsOfType<EnemyBullet>().Length} enemy bullets";
+        if (battle is not null || driving is not null)
+            return $"{EngineObject.FindObjectsOfType<EnemyBullet>().Length} enemy bullets, {EngineObject.FindObjectsOfType<EnemyBehaviour>().Length} soldiers";
         if (driver is not null)
             return $"truck at {EngineObject.FindObjectOfType<Engine.Vehicles.CarController>()!.speed:0} km/h";
         if (player is null)
@@ -134,6 +147,11 @@ public sealed class LevelFight
         if (battle is not null)
         {
             battle.Cleanup();
+            return;
+        }
+        if (driving is not null)
+        {
+            driving.Cleanup();
             return;
         }
         InputController.Reset();
