@@ -149,13 +149,14 @@ public static class SettingsScreensUi
         binding.Bind(setting);
     }
 
-    private static void Choice(RectTransform section, int index, ChoiceSetting setting)
+    private static void Choice(RectTransform section, int index, ChoiceSetting setting, bool followsQuality = false)
     {
         var row = Row(section, setting.label, index, setting.label);
         var (slider, value) = SliderControl(row);
         var binding = row.gameObject.AddComponent<ChoiceRow>();
         binding.slider = slider;
         binding.value = value;
+        binding.followsQuality = followsQuality;
         binding.Bind(setting);
     }
 
@@ -195,7 +196,7 @@ public static class SettingsScreensUi
         sizeRow.Bind(s.resolution);
         Switch(section, 2, s.vsync);
         Choice(section, 3, s.frameRateCap);
-        Choice(section, 4, s.quality);
+        Choice(section, 4, s.quality, followsQuality: true);
         Number(section, 5, s.fieldOfView, NumberRow.Shown.Degrees);
         Hint(section, 6, "F11 switches full screen at any time. The window size applies to the window, not to full screen.");
         return section.gameObject;

@@ -392,18 +392,40 @@ public sealed class FocusNavigator : EngineModule
         return null;
     }
 
-    /// <summary>The first control of the top-most canvas that has any.</summary>
+    /// <summary>Canvases from this sorting order up are overlays (the ads): the focus starts on a screen below them
+    /// when one has controls, so a banner's button never takes it from the menu.</summary>
+    public int overlaySortingOrder { get; set; } = 30000;
+
+    /// <summary>The first control of the top-most canvas that has any, overlays last.</summary>
     private GameObject? First()
     {
         if (candidates.Count == 0)
             return null;
-        var top = candidates[^1].GetComponentInParent<Canvas>();
+        Canvas? top = null;
         foreach (var c in candidates)
         {
-            if (c.GetComponentInParent<Canvas>() == top)
+            var canvas = RootCanvas(c);
+            if (canvas is not null && canvas.sortingOrder < overlaySortingOrder)
+                top = canvas;
+        }
+        top ??= RootCanvas(candidates[^1]);
+        foreach (var c in candidates)
+        {
+            if (RootCanvas(c) == top)
                 return c;
         }
         return candidates[0];
+    }
+
+    private static Canvas? RootCanvas(GameObject go)
+    {
+        Canvas? root = null;
+        for (var t = go.transform; t is not null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<Canvas>() is { } c)
+                root = c;
+        }
+        return root;
     }
 
     private static Vector2 Centre(GameObject go) => ((RectTransform)go.transform).screenRect.center;
