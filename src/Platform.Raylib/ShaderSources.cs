@@ -9,7 +9,8 @@ internal static class ShaderSources
     /// <summary>The vertex stage of the lighting shader; <c>MODEL</c> and <c>NORMAL</c> name the model and normal
     /// transforms of the variant. The shadow map is looked up from the position pushed out along the normal by
     /// about a texel, which keeps lit faces from shadowing themselves without a large depth bias that would lift
-    /// shadows off their casters.</summary>
+    /// shadows off their casters. The material's colour, the vertex colour and the per-vertex light are multiplied
+    /// here, so the fragment stage gets one colour to interpolate instead of three.</summary>
     private const string LitVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -18,6 +19,7 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 lightViewProj;
         uniform float shadowNormalOffset;
+        uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -26,33 +28,35 @@ internal static class ShaderSources
         uniform int unlit;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragLight;
         out vec3 fragEye;
         #ifdef SHADOWS
         out vec3 fragSun;
         out vec3 fragShadow;
         #endif
         #ifdef POINTS
+        out vec3 fragAlbedo;
         out vec3 fragNormal;
         #endif
         void main()
         {
             vec4 world = MODEL * vec4(vertexPosition, 1.0);
             vec3 n = normalize(NORMAL);
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragEye = world.xyz - viewPos;
-            vec3 sun = sunColor * max(dot(n, -sunDir), 0.0);
-            fragLight = unlit != 0 ? vec3(1.0) : mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec4 albedo = colDiffuse * vertexColor;
+            vec3 sun = unlit != 0 ? vec3(0.0) : sunColor * max(dot(n, -sunDir), 0.0);
+            vec3 light = unlit != 0 ? vec3(1.0) : mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
         #ifdef SHADOWS
-            fragSun = unlit != 0 ? vec3(0.0) : sun;
+            fragSun = albedo.rgb * sun;
             fragShadow = (lightViewProj * vec4(world.xyz + n * shadowNormalOffset, 1.0)).xyz * 0.5 + 0.5;
         #else
-            if (unlit == 0) fragLight += sun;
+            light += sun;
         #endif
         #ifdef POINTS
+            fragAlbedo = unlit != 0 ? vec3(0.0) : albedo.rgb;
             fragNormal = n;
         #endif
+            fragColor = vec4(albedo.rgb * light, albedo.a);
+            fragTexCoord = vertexTexCoord;
+            fragEye = world.xyz - viewPos;
             gl_Position = POSITION;
         }
         """;
@@ -121,7 +125,6 @@ internal static class ShaderSources
     private const string LitFragment = """
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragLight;
         in vec3 fragEye;
         #ifdef SHADOWS
         in vec3 fragSun;
@@ -131,6 +134,7 @@ internal static class ShaderSources
         uniform float shadowDistance;
         #endif
         #ifdef POINTS
+        in vec3 fragAlbedo;
         in vec3 fragNormal;
         uniform vec3 viewPos;
         uniform int pointCount;
@@ -139,12 +143,10 @@ internal static class ShaderSources
         uniform float pointRange[4];
         #endif
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform vec3 emission;
         uniform vec2 uvScale;
-        uniform int unlit;
         uniform int textured;
         out vec4 finalColor;
 
@@ -171,20 +173,18 @@ internal static class ShaderSources
 
         void main()
         {
-            // Untextured surfaces (most of them) skip the sample.
-            vec4 albedo = colDiffuse * fragColor;
-            if (textured != 0) albedo *= texture(texture0, fragTexCoord * uvScale);
-            if (albedo.a < 0.01) discard;
-            vec3 light = fragLight;
+            vec3 color = fragColor.rgb;
+            float alpha = fragColor.a;
             float dist2 = dot(fragEye, fragEye);
         #ifdef SHADOWS
-            if (fragSun.r + fragSun.g + fragSun.b > 0.0) light += fragSun * sunShadow(sqrt(dist2));
+            if (fragSun.r + fragSun.g + fragSun.b > 0.0) color += fragSun * sunShadow(sqrt(dist2));
         #endif
         #ifdef POINTS
-            if (unlit == 0)
+            if (fragAlbedo.r + fragAlbedo.g + fragAlbedo.b > 0.0)
             {
                 vec3 n = normalize(fragNormal);
                 vec3 at = fragEye + viewPos;
+                vec3 light = vec3(0.0);
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 d = pointPos[i] - at;
@@ -192,11 +192,19 @@ internal static class ShaderSources
                     float fall = clamp(1.0 - pd / pointRange[i], 0.0, 1.0);
                     light += pointColor[i] * max(dot(n, d / max(pd, 0.0001)), 0.0) * fall * fall;
                 }
+                color += fragAlbedo * light;
             }
         #endif
-            vec3 color = albedo.rgb * light + emission;
+            // Untextured surfaces (most of them) skip the sample.
+            if (textured != 0)
+            {
+                vec4 t = texture(texture0, fragTexCoord * uvScale);
+                color *= t.rgb;
+                alpha *= t.a;
+            }
+            color += emission;
             color = mix(fogColor, color, clamp(exp(-fogDensity * fogDensity * dist2), 0.0, 1.0));
-            finalColor = vec4(pow(color, vec3(1.0 / 1.12)), albedo.a);
+            finalColor = vec4(pow(color, vec3(1.0 / 1.12)), alpha);
         }
         """;
 

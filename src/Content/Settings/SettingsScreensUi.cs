@@ -24,7 +24,7 @@ public static class SettingsScreensUi
     private const float CardHeight = 1000f;
     private const float Inner = CardWidth - 80f;
     private const float RowHeight = 62f;
-    private const float KeyRowHeight = 40f;
+    private const float KeyRowHeight = 38f;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
@@ -132,8 +132,8 @@ public static class SettingsScreensUi
 
     private static (Slider slider, Text value) SliderControl(RectTransform row)
     {
-        var slider = UiTheme.Slider("Slider", row, Right, Right, new Vector2(-150f, 0f), Inner * 0.4f);
-        var value = UiTheme.Label("Value", row, "", UiTheme.BodySize, Right, Right, Vector2.Zero, new Vector2(140f, 50f),
+        var slider = UiTheme.Slider("Slider", row, Right, Right, new Vector2(-250f, 0f), Inner * 0.36f);
+        var value = UiTheme.Label("Value", row, "", UiTheme.BodySize, Right, Right, Vector2.Zero, new Vector2(230f, 50f),
             TextAnchor.MiddleRight, bold: true);
         return (slider, value);
     }
@@ -149,13 +149,14 @@ public static class SettingsScreensUi
         binding.Bind(setting);
     }
 
-    private static void Choice(RectTransform section, int index, ChoiceSetting setting)
+    private static void Choice(RectTransform section, int index, ChoiceSetting setting, bool followsQuality = false)
     {
         var row = Row(section, setting.label, index, setting.label);
         var (slider, value) = SliderControl(row);
         var binding = row.gameObject.AddComponent<ChoiceRow>();
         binding.slider = slider;
         binding.value = value;
+        binding.followsQuality = followsQuality;
         binding.Bind(setting);
     }
 
@@ -195,7 +196,7 @@ public static class SettingsScreensUi
         sizeRow.Bind(s.resolution);
         Switch(section, 2, s.vsync);
         Choice(section, 3, s.frameRateCap);
-        Choice(section, 4, s.quality);
+        Choice(section, 4, s.quality, followsQuality: true);
         Number(section, 5, s.fieldOfView, NumberRow.Shown.Degrees);
         Hint(section, 6, "F11 switches full screen at any time. The window size applies to the window, not to full screen.");
         return section.gameObject;

@@ -90,7 +90,12 @@ public sealed class GameSettings
     public void Save()
     {
         foreach (var s in all)
-            s.Save();
+        {
+            // The quality level is also set by the shell's buttons, which do not store it: it is written only when
+            // the player changed it here.
+            if (s != quality || s.touched)
+                s.Save();
+        }
         bindings.Save();
     }
 

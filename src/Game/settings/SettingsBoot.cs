@@ -24,6 +24,8 @@ public static class SettingsBoot
         Runtime.AddResetHook(SettingsModule.ResetSettings);
         SettingsApplier.Follow(settings);
         SceneManager.sceneLoaded += (_, _) => SettingsApplier.SceneLoaded(settings);
+        // Deleting every stored setting (the main menu's delete progress) takes the player's settings with it.
+        Prefs.allDeleted += settings.ResetToDefaults;
         SettingsApplier.ApplyAll(settings);
     }
 }

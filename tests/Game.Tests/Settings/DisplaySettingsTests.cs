@@ -46,6 +46,28 @@ public sealed class DisplaySettingsTests : IDisposable
         Assert.Equal(0, QualitySettings.GetQualityLevel());
     }
 
+    [Fact]
+    public void A_quality_chosen_elsewhere_is_shown_and_left_stored_as_it_is_unless_changed_here()
+    {
+        QualitySettings.Choose(2);
+        host.LoadScene("Level1");
+        host.Step(2);
+        host.Tap(KeyCode.Escape);
+        host.Click("HUD/Pause/Card/Settings");
+        host.Click("Player Settings/Settings Screen/Card/Tab Display");
+        Assert.Equal("High", GameObject.Find("Player Settings/Settings Screen/Card/Sections/Display/Quality/Value")!
+            .GetComponent<Engine.UI.Text>()!.text);
+        host.Click("Player Settings/Settings Screen/Card/Back");
+        Assert.Equal(2, Prefs.GetInt(GameSettings.QualityKey));
+
+        QualitySettings.SetQualityLevel(0);
+        Settings.Save();
+        Assert.Equal(2, Prefs.GetInt(GameSettings.QualityKey));
+        Settings.quality.value = 1;
+        Settings.Save();
+        Assert.False(Prefs.HasKey(GameSettings.QualityKey));
+    }
+
     [Theory]
     [InlineData(0, 60)]
     [InlineData(30, 30)]

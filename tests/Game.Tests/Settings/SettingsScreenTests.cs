@@ -137,10 +137,14 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(PadButton.East, Settings.bindings.PadOf(GameAction.Jump));
         Assert.Equal(PadButton.South, Settings.bindings.PadOf(GameAction.Crouch));
         Assert.True(Screen.isOpen, "east was the button asked for, not back");
+        host.Step();
+        Assert.Equal("Key Jump", Focused);
 
         host.TapPad(PadButton.East);
         Assert.Null(EngineObject.FindObjectOfType<SettingsScreen>());
         Assert.True(GameManager.IsGamePaused);
+        host.Step();
+        Assert.Equal("Settings", Focused);
     }
 
     [Fact]

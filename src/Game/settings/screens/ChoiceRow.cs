@@ -10,6 +10,9 @@ public sealed class ChoiceRow : Behaviour
     public Slider? slider;
     public Text? value;
 
+    /// <summary>Shows the engine's quality level when the screen opens (the shell's buttons may have changed it).</summary>
+    public bool followsQuality;
+
     private ChoiceSetting? setting;
 
     public void Bind(ChoiceSetting s)
@@ -27,6 +30,8 @@ public sealed class ChoiceRow : Behaviour
     {
         if (setting is null)
             return;
+        if (followsQuality)
+            setting.SetWithoutNotify(Engine.Rendering.QualitySettings.GetQualityLevel());
         setting.changed += Refresh;
         Refresh();
     }
