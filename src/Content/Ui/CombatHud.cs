@@ -120,7 +120,7 @@ public static class CombatHud
     }
 
     /// <summary>A red arc on a circle round the centre that the hit marker turns toward the attacker, in 32 pictures
-    /// round the circle; it holds, then fades over its second.</summary>
+    /// round the circle; it holds, then fades over its second. Markers are reused (a burst of hits makes several).</summary>
     public static Prefab DamageMarker => damageMarker ??= new Prefab("Damage Marker", static () =>
     {
         var go = new GameObject("Damage Marker", rectTransform: true);
@@ -135,7 +135,7 @@ public static class CombatHud
         view.radius = HudSprites.DamageRadius;
         view.lifetime = PlayerHitMarker.MarkerLifetime;
         return go;
-    });
+    }) { reuseInstances = true };
 
     private static Sprite[]? damagePointers;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Korvath.Content.Kit;
+using Korvath.Content.Settings;
 using Korvath.Content.Weapons;
 using Korvath.UI;
 
@@ -35,10 +36,13 @@ public static class WeaponChooser
         if (!touch)
         {
             UiTheme.PanelRect("Hint Panel", root, centre, centre, Vector2.Zero, new Vector2(440f, 104f));
-            UiTheme.Label("Hint", root, "Release over a weapon", UiTheme.BodySize, centre, centre, new Vector2(0f, 18f),
+            var hint = UiTheme.Label("Hint", root, "Release over a weapon", UiTheme.BodySize, centre, centre, new Vector2(0f, 18f),
                 new Vector2(420f, 44f), TextAnchor.MiddleCenter, bold: true);
-            UiTheme.Label("Hint Keep", root, "or here to keep yours", 24, centre, centre, new Vector2(0f, -22f),
+            var keep = UiTheme.Label("Hint Keep", root, "or here to keep yours", 24, centre, centre, new Vector2(0f, -22f),
                 new Vector2(420f, 36f), TextAnchor.MiddleCenter, color: UiTheme.MutedText);
+            // On a pad the right stick points at a slot and letting go of the chooser's button takes it.
+            Prompts.Line(hint, "Release over a weapon", "Point with the right stick");
+            Prompts.Line(keep, "or here to keep yours", "let go of {ChooseWeapon} to take it");
         }
         else
         {

@@ -58,6 +58,7 @@ public sealed class DesktopInput : Base
     public bool holdToCrouch;
 
     private bool isWeaponChoose;
+    private bool isGrenadeHeld;
 
     protected override void Awake()
     {
@@ -136,9 +137,17 @@ public sealed class DesktopInput : Base
                 Events.SwapWeaponRequested.Call(i - 1);
         }
         if (Input.GetKeyDown(grenadeKeyCode))
+        {
+            isGrenadeHeld = true;
             Events.GrenadeStartThrowRequest.Call();
-        else if (Input.GetKeyUp(grenadeKeyCode))
+        }
+        else if (isGrenadeHeld && !Input.GetKey(grenadeKeyCode))
+        {
+            // Let go now, or while the game read no keys (paused, or the window in the background): the throw
+            // happens once play goes on, rather than the grenade staying in hand with its arc shown.
+            isGrenadeHeld = false;
             Events.GrenadeFinishThrowRequest.Call();
+        }
         if (Input.GetKeyDown(useVehicleKeyCode))
             Events.UseVehicleRequested.Call();
     }

@@ -27,4 +27,13 @@ public abstract class MenuScreen : CanvasElement
     /// frame where a screen over it took it as back.</summary>
     protected bool KeyPressed(KeyCode key) => shown && shownFrame != Time.frameCount && Input.GetKeyDown(key)
         && !(key == KeyCode.Escape && FocusNavigator.current.cancelledThisFrame);
+
+    /// <summary>Puts the focus ring on <paramref name="control"/>: the arrow keys that step a choice also move the
+    /// ring, and it belongs on the arrow the key stands for, so Enter after them steps on rather than pressing
+    /// whatever the ring wandered to.</summary>
+    protected static void FocusOn(Button? control)
+    {
+        if (control is not null && control.gameObject.activeInHierarchy)
+            FocusNavigator.current.Focus(control.gameObject);
+    }
 }

@@ -208,7 +208,8 @@ public class Transform : Component
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
         gameObject.ThrowIfDead("SetParent");
-        newParent?.gameObject.ThrowIfDead("SetParent of '" + name + "' under it");
+        if (newParent is not null && newParent.gameObject.IsDestroyed)
+            newParent.gameObject.ThrowIfDead("SetParent of '" + name + "' under it");
         if (newParent == parentTransform)
             return;
         for (var t = newParent; t is not null; t = t.parentTransform)
@@ -313,6 +314,15 @@ public class Transform : Component
     {
         for (var i = children.Count - 1; i >= 0; i--)
             children[i].SetParent(null, true);
+    }
+
+    /// <summary>The local pose of <paramref name="built"/>, a copy taken when a reused instance was built.</summary>
+    internal void RestorePose(Transform built)
+    {
+        localPos = built.localPos;
+        localRot = built.localRot;
+        localScl = built.localScl;
+        MarkDirty(force: true);
     }
 
     internal void DetachForDestroy()

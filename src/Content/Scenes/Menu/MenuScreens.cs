@@ -155,7 +155,7 @@ public static class MenuScreens
             TextAnchor.MiddleCenter, bold: true, UiTheme.Accent);
         name.shadow = true;
         screen.infoText = name;
-        Arrows(rt, new Vector2(0f, 0f), 520f, screen.OnPrevious, screen.OnNext);
+        (screen.previousArrow, screen.nextArrow) = Arrows(rt, new Vector2(0f, 0f), 520f, screen.OnPrevious, screen.OnNext);
         BottomButtons(rt, screen.OnBack, "Continue", "Next", screen.OnPlay);
     }
 
@@ -186,7 +186,7 @@ public static class MenuScreens
             info = l.Description,
             title = l.Title,
         });
-        Arrows(rt, new Vector2(0f, 91.5f), 600f, screen.OnPrevious, screen.OnNext);
+        (screen.previousArrow, screen.nextArrow) = Arrows(rt, new Vector2(0f, 91.5f), 600f, screen.OnPrevious, screen.OnNext);
         BottomButtons(rt, screen.OnBack, "Play", "Play", screen.OnPlay);
     }
 
@@ -220,14 +220,16 @@ public static class MenuScreens
     }
 
     /// <summary>Round previous and next buttons either side of <paramref name="centre"/>.</summary>
-    private static void Arrows(RectTransform screen, Vector2 centre, float spread, Action previous, Action next)
+    private static (Button previous, Button next) Arrows(RectTransform screen, Vector2 centre, float spread, Action previous, Action next)
     {
-        var size = new Vector2(104f, 104f);
-        foreach (var (name, glyph, offset, action) in new[] { ("Previous", "←", -spread, previous), ("Next", "→", spread, next) })
+        return (Arrow("Previous", "←", -spread, previous), Arrow("Next", "→", spread, next));
+
+        Button Arrow(string name, string glyph, float offset, Action action)
         {
-            var button = UiTheme.Button(name, screen, glyph, Centre, Centre, centre + new Vector2(offset, 0f), size);
+            var button = UiTheme.Button(name, screen, glyph, Centre, Centre, centre + new Vector2(offset, 0f), new Vector2(104f, 104f));
             button.onClick.AddListener(action);
             button.transform.Find("Label")!.GetComponent<Text>()!.fontSize = 60;
+            return button;
         }
     }
 

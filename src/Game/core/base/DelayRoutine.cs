@@ -9,7 +9,9 @@ namespace Brenmoor.Core;
 /// The routine behind <see cref="Base.DelayAction"/>: counts the delay down frame by frame and runs the action in the
 /// first frame it is below zero, exactly as <see cref="Base.DelayCoroutine"/> does, but reused. A routine that has
 /// run its action goes back to a shared stock for the next delay, so a soldier's shot rhythm (two delays per shot)
-/// makes no routine objects in a fight; one stopped before its time (its object switched off) is simply dropped.
+/// makes no routine objects in a fight (and its handle is reused the same way, see
+/// <see cref="Behaviour.StartCoroutineReusingHandle"/>); one stopped before its time (its object switched off) is
+/// simply dropped.
 /// Main thread only.
 /// </summary>
 internal sealed class DelayRoutine : IEnumerator

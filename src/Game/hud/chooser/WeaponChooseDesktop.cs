@@ -10,7 +10,9 @@ namespace Korvath.UI;
 /// over a slot selects it, off clears it; letting go of the key hides it, and the start of hiding asks to swap to
 /// the slot under the pointer (or -1, which keeps the weapon in hand). It stays shut while the game is paused or
 /// over, and a pause or death that closes it asks for nothing. The slots ring the centre, slot 1 at the top and
-/// then clockwise; on a window too narrow or too low for the ring, ring and slots shrink together to fit.
+/// then clockwise; on a window too narrow or too low for the ring, ring and slots shrink together to fit. On a pad,
+/// where no pointer moves, the right stick points at a slot round the ring: the last slot it pointed at stays
+/// chosen when the stick springs back, until the pointer or the stick picks another.
 /// </summary>
 public class WeaponChooseDesktop : WeaponChoose
 {
@@ -20,7 +22,11 @@ public class WeaponChooseDesktop : WeaponChoose
     /// <summary>Room kept free at the window's edges, canvas units.</summary>
     public float edgeMargin = 24f;
 
+    /// <summary>How far the right stick leans before it points at a slot.</summary>
+    public float stickThreshold = 0.5f;
+
     private Vector2 laidOutFor;
+    private int stickSlot = -1;
 
     /// <summary>Where slot <paramref name="index"/> of <paramref name="count"/> sits on an ellipse of the given half
     /// axes: the first at the top, then clockwise.</summary>
@@ -47,14 +53,48 @@ public class WeaponChooseDesktop : WeaponChoose
     protected override void OnStartShowing()
     {
         base.OnStartShowing();
+        stickSlot = -1;
         LayOut();
     }
 
-    /// <summary>A window resized while the chooser is open gets the ring fitted again.</summary>
+    protected override void OnStartHiding()
+    {
+        if (!IsDismissing)
+            Events.SwapWeaponRequested.Call(selectedButtonId);
+        if (stickSlot >= 0 && stickSlot < buttons.Length)
+            buttons[stickSlot].ShowSelected(false);
+        stickSlot = -1;
+    }
+
+    /// <summary>A window resized while the chooser is open gets the ring fitted again; the right stick picks a slot.</summary>
     protected override void Update()
     {
         if (((RectTransform)transform).rect.size != laidOutFor)
             LayOut();
+        // The pointer took over (it came onto a slot or left one): the stick's mark goes.
+        if (stickSlot >= 0 && stickSlot < buttons.Length && selectedButtonId != buttons[stickSlot].buttonID)
+        {
+            buttons[stickSlot].ShowSelected(false);
+            stickSlot = -1;
+        }
+        PointWithStick(Input.rightStick);
+    }
+
+    /// <summary>The slot nearest the stick's direction round the ring (slot 1 up, then clockwise) becomes the choice.</summary>
+    private void PointWithStick(Vector2 stick)
+    {
+        if (buttons.Length == 0 || stick.Length() < stickThreshold)
+            return;
+        var clockwiseFromUp = MathF.Atan2(stick.X, stick.Y);
+        var step = MathF.PI * 2f / buttons.Length;
+        var slot = ((int)MathF.Round(clockwiseFromUp / step) % buttons.Length + buttons.Length) % buttons.Length;
+        if (slot == stickSlot)
+            return;
+        if (stickSlot >= 0 && stickSlot < buttons.Length)
+            buttons[stickSlot].ShowSelected(false);
+        stickSlot = slot;
+        buttons[slot].ShowSelected(true);
+        OnButtonSelected(buttons[slot].buttonID);
     }
 
     private void LayOut()
@@ -80,9 +120,4 @@ public class WeaponChooseDesktop : WeaponChoose
             Show();
     }
 
-    protected override void OnStartHiding()
-    {
-        if (!IsDismissing)
-            Events.SwapWeaponRequested.Call(selectedButtonId);
-    }
 }

@@ -216,4 +216,34 @@ public sealed class DesktopChooserTests : IDisposable
         Assert.Equal(CursorLockMode.Locked, Cursor.lockState);
         Assert.Empty(swaps);
     }
+
+    [Theory]
+    [InlineData(0.7f, 0.7f, 2, 1, "Pistol")]
+    [InlineData(0f, 1f, 1, 0, "AK")]
+    public void On_a_pad_the_right_stick_points_at_a_slot_and_letting_go_of_the_bumper_takes_it(float x, float y, int slot, int id, string tag)
+    {
+        if (tag == "AK")
+        {
+            host.Tap(KeyCode.Alpha2);
+            host.StepSeconds(1.5f);
+            swaps.Clear();
+        }
+        host.pad.Press(PadButton.LeftBumper);
+        host.Step();
+        Assert.True(Chooser.activeSelf);
+        host.pad.RightStick(new System.Numerics.Vector2(x, y));
+        host.Step(2);
+        Assert.Equal("Point with the right stick", Chooser.transform.Find("Hint")!.GetComponent<Engine.UI.Text>()!.text);
+        Assert.Equal(id, Chooser.GetComponent<WeaponChoose>()!.SelectedButtonId);
+        Assert.Same(Slot(slot).spriteButtonSelected, Slot(slot).GetComponent<Engine.UI.Image>()!.sprite);
+        // The stick may spring back before the bumper comes up: the slot it pointed at stays chosen.
+        host.pad.RightStick(System.Numerics.Vector2.Zero);
+        host.Step();
+        host.pad.Release(PadButton.LeftBumper);
+        host.Step();
+        Assert.Equal(new[] { id }, swaps);
+        host.StepSeconds(1.5f);
+        Assert.Equal(tag, Player.CurrentWeaponBehaviour!.gameObject.tag);
+        Assert.Equal(Slot(slot).spriteButton, Slot(slot).GetComponent<Engine.UI.Image>()!.sprite);
+    }
 }

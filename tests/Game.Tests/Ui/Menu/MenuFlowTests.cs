@@ -316,4 +316,33 @@ public sealed class MenuFlowTests : IDisposable
         foreach (var button in new[] { "Back", "Play" })
             Assert.True(host.ScreenRectOf("Canvas/Location/" + button).yMax <= frame.yMin, $"{button} sits below the panel");
     }
+
+    [Theory]
+    [InlineData("Weapon")]
+    [InlineData("Location")]
+    public void The_arrow_keys_step_the_choice_and_leave_the_focus_on_the_arrow_they_stand_for(string screen)
+    {
+        Click("Menu/Play");
+        if (screen == "Location")
+            Click("Weapon/Continue");
+        string Shown() => screen == "Weapon" ? ShownName() : Canvas.Find("Location/Title")!.GetComponent<Text>()!.text;
+        GameObject Arrow(string name) => Canvas.Find(screen + "/" + name)!.gameObject;
+
+        var first = Shown();
+        host.Tap(KeyCode.RightArrow);
+        Assert.Equal(Arrow("Next"), FocusNavigator.current.focused);
+        var second = Shown();
+        Assert.NotEqual(first, second);
+        host.Tap(KeyCode.RightArrow);
+        Assert.Equal(Arrow("Next"), FocusNavigator.current.focused);
+        host.Tap(KeyCode.LeftArrow);
+        Assert.Equal(Arrow("Previous"), FocusNavigator.current.focused);
+        Assert.Equal(second, Shown());
+
+        // Enter presses the arrow in focus: one more step back, still on this screen.
+        host.Tap(KeyCode.Return);
+        host.Step();
+        Assert.Equal(screen, ShownScreen());
+        Assert.Equal(first, Shown());
+    }
 }
