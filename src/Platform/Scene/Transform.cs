@@ -352,9 +352,11 @@ public class Transform : Component
             return;
         worldDirty = true;
         poseVersion++;
-        var list = children;
-        for (var i = 0; i < list.Count; i++)
-            list[i].MarkDirty(force);
+        foreach (var child in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children))
+        {
+            if (force || !child.worldDirty)
+                child.MarkDirty(force);
+        }
     }
 
     private void EnsureWorld()
