@@ -9,11 +9,18 @@ internal static class Program
 {
     private static void Main(string[] args)
     {
-        // "casts SECONDS": sphere casts in a loop, likewise. "frames ENEMIES N": runs the battle N frames in this process and prints the frame times, for a profiler to
-        // attach to (BenchmarkDotNet's own runs are in child processes).
-        if (args.Length == 3 && args[0] == "frames")
+        // "frames ENEMIES N": runs the battle N frames in this process and prints the frame times, for a profiler to
+        // attach to (BenchmarkDotNet's own runs are in child processes); "allocs ENEMIES N" adds which types those
+        // frames allocate. "level SCENE WINDOWS": a level's fight, 600 frames a window, with the bytes each allocated.
+        // "casts SECONDS": sphere casts in a loop, likewise.
+        if (args.Length == 3 && args[0] is "frames" or "allocs")
         {
-            RunFrames(int.Parse(args[1]), int.Parse(args[2]));
+            RunFrames(int.Parse(args[1]), int.Parse(args[2]), args[0] == "allocs");
+            return;
+        }
+        if (args.Length == 3 && args[0] == "level")
+        {
+            RunLevel(args[1], int.Parse(args[2]));
             return;
         }
         if (args.Length == 2 && args[0] == "casts")
@@ -34,14 +41,41 @@ internal static class Program
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 
-    private static void RunFrames(int enemies, int frames)
+    /// <summary>A level's fight (<see cref="Levels.LevelFight"/>) for WINDOWS stretches of 600 frames after 1,200
+    /// warm frames: the bytes each stretch allocated a frame, what the level was doing, and the types allocated.</summary>
+    private static void RunLevel(string scene, int windows)
     {
+        var fight = new Levels.LevelFight(scene);
+        fight.Setup();
+        for (var i = 0; i < 1200; i++)
+            fight.Frame();
+        using var sampler = new Core.AllocationSampler();
+        sampler.Start();
+        for (var w = 0; w < windows; w++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            for (var i = 0; i < 600; i++)
+                fight.Frame();
+            var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds / 600;
+            var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / 600.0;
+            Console.WriteLine($"{scene} frames {1200 + w * 600}-{1800 + w * 600}: {bytes:0} B a frame, {ms:0.00} ms a frame; {fight.Describe()}");
+        }
+        sampler.Stop();
+        sampler.Print();
+        fight.Cleanup();
+    }
+
+    private static void RunFrames(int enemies, int frames, bool sampleAllocations)
+    {
+        using var sampler = sampleAllocations ? new Core.AllocationSampler() : null;
         var battle = new BattleFrameBenchmarks { Enemies = enemies };
         battle.Setup();
         for (var i = 0; i < 600; i++)
             battle.Frame();
         var times = new double[frames];
         var before = GC.GetAllocatedBytesForCurrentThread();
+        sampler?.Start();
         for (var i = 0; i < frames; i++)
         {
             var t = Stopwatch.GetTimestamp();
@@ -49,9 +83,19 @@ internal static class Program
             times[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        sampler?.Stop();
+        var objects = 0;
+        var decals = 0;
+        foreach (var root in Engine.SceneManager.GetActiveScene().GetRootGameObjects())
+        {
+            objects += root.GetComponentsInChildren<Engine.Transform>(true).Length;
+            decals += root.GetComponentsInChildren<Engine.Effects.Decal>(true).Length;
+        }
+        Console.WriteLine($"{objects} transforms, {decals} decals, {Engine.EngineObject.FindObjectsOfType<EnemyBullet>().Length} enemy bullets");
         Array.Sort(times);
         Console.WriteLine($"{enemies}+{enemies}: median {times[frames / 2]:0.00} ms, P99 {times[frames * 99 / 100]:0.00} ms, " +
                           $"{bytes / (double)frames:0} B a frame over {frames} frames");
+        sampler?.Print();
         battle.Cleanup();
     }
 }

@@ -11,9 +11,11 @@ using Korvath.Content;
 namespace Korvath.Bench.Drawing;
 
 /// <summary>
-/// Opens the game's window on one scene at one quality level, lets it settle, then times every frame of the loop
-/// (window events, the engine frame, drawing and presenting) with the frame pacing off. Prints one line:
-/// <c>DRAW scene=.. quality=.. frames=.. median=.. p10=.. p90=..</c> in milliseconds. The scene "Empty" is a camera
+/// Opens the game's window at one quality level on one scene or several in turn (<c>--scene Empty,Level1 --cycles
+/// 4</c>), lets each settle, then times every frame of the loop (window events, the engine frame, drawing and
+/// presenting) with the frame pacing off. Prints a line per scene and cycle:
+/// <c>DRAW cycle=.. scene=.. quality=.. frames=.. median=.. p10=.. p90=.. cpu=..</c> in milliseconds (cpu: the
+/// processor time of all the process's threads per frame, which other jobs on the machine disturb less). The scene "Empty" is a camera
 /// and a sun under the default sky: the cost of a frame with nothing in it. Every frame advances the game by 1/60 s,
 /// so a run shows the same moments as a headless run of as many frames (<c>--screenshot FILE</c> keeps the last;
 /// <c>--hold "Mouse0@10-40;W@50-90"</c> holds keys over frames, counted from 1).
@@ -24,6 +26,7 @@ internal static class DrawingBenchmark
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         string scene = "Level1";
+        var cycles = 1;
         string? screenshot = null;
         var held = new List<(KeyCode key, int from, int to)>();
         int quality = QualitySettings.DefaultLevel, frames = 300, warmup = 120, width = 1280, height = 720;
@@ -34,6 +37,7 @@ internal static class DrawingBenchmark
             {
                 case "--scene": scene = v; break;
                 case "--quality": quality = int.Parse(v, CultureInfo.InvariantCulture); break;
+                case "--cycles": cycles = int.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--frames": frames = int.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--warmup": warmup = int.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--width": width = int.Parse(v, CultureInfo.InvariantCulture); break;
@@ -59,11 +63,14 @@ internal static class DrawingBenchmark
         QualitySettings.SetQualityLevel(quality);
         var scenes = new List<SceneDefinition>(BuildList.Scenes) { new("Empty", BuildEmpty) };
         SceneManager.SetBuildList(scenes);
-        var index = SceneManager.GetBuildIndexByName(scene);
-        if (index < 0)
+        var names = scene.Split(',', StringSplitOptions.RemoveEmptyEntries);
+        foreach (var name in names)
         {
-            Console.Error.WriteLine($"drawbench: no scene '{scene}'");
-            return 2;
+            if (SceneManager.GetBuildIndexByName(name) < 0)
+            {
+                Console.Error.WriteLine($"drawbench: no scene '{name}'");
+                return 2;
+            }
         }
         Runtime.Boot(Startup.Hooks);
 
@@ -78,31 +85,42 @@ internal static class DrawingBenchmark
         Runtime.AddModule(renderer);
         var input = new VirtualInputDevice();
         Runtime.inputDevice = input;
-        SceneManager.LoadScene(index);
 
+        // Scenes take turns, so each cycle compares frames measured seconds apart.
         var times = new double[frames];
         var clock = Stopwatch.StartNew();
-        var last = clock.Elapsed.TotalSeconds;
-        for (var f = 0; f < warmup + frames && !Application.isQuitting; f++)
+        for (var cycle = 1; cycle <= cycles && !Application.isQuitting; cycle++)
         {
-            // Scenes ask for 60 frames a second; the benchmark measures the frame unpaced.
-            Application.targetFrameRate = 0;
-            foreach (var (key, from, to) in held)
-                input.SetKey(key, f + 1 >= from && f + 1 <= to);
-            window.Pump();
-            if (screenshot is not null && f == warmup + frames - 1)
-                renderer.RequestScreenshot(screenshot);
-            Runtime.Frame(1f / 60f);
-            var now = clock.Elapsed.TotalSeconds;
-            if (f >= warmup)
-                times[f - warmup] = (now - last) * 1000.0;
-            last = now;
+            foreach (var name in names)
+            {
+                SceneManager.LoadScene(SceneManager.GetBuildIndexByName(name));
+                var last = clock.Elapsed.TotalSeconds;
+                var cpuFrom = TimeSpan.Zero;
+                for (var f = 0; f < warmup + frames && !Application.isQuitting; f++)
+                {
+                    // Scenes ask for 60 frames a second; the benchmark measures the frame unpaced.
+                    Application.targetFrameRate = 0;
+                    foreach (var (key, from, to) in held)
+                        input.SetKey(key, f + 1 >= from && f + 1 <= to);
+                    window.Pump();
+                    if (screenshot is not null && f == warmup + frames - 1)
+                        renderer.RequestScreenshot(screenshot);
+                    if (f == warmup)
+                        cpuFrom = Process.GetCurrentProcess().TotalProcessorTime;
+                    Runtime.Frame(1f / 60f);
+                    var now = clock.Elapsed.TotalSeconds;
+                    if (f >= warmup)
+                        times[f - warmup] = (now - last) * 1000.0;
+                    last = now;
+                }
+                var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuFrom).TotalMilliseconds / frames;
+                Array.Sort(times);
+                double At(double q) => times[Math.Clamp((int)(q * (times.Length - 1)), 0, times.Length - 1)];
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"DRAW cycle={cycle} scene={name} quality={quality} frames={frames} median={At(0.5):F2} p10={At(0.1):F2} p90={At(0.9):F2} cpu={cpu:F2}{Stats(renderer)}"));
+            }
         }
         Application.Quit();
-        Array.Sort(times);
-        double At(double q) => times[Math.Clamp((int)(q * (times.Length - 1)), 0, times.Length - 1)];
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"DRAW scene={scene} quality={quality} frames={frames} median={At(0.5):F2} p10={At(0.1):F2} p90={At(0.9):F2}{Stats(renderer)}"));
         return 0;
     }
 

@@ -50,6 +50,9 @@ internal static class Program
             // Headless, the run is the tests' host: it boots the runtime and resets it to a clean slate, so the
             // options are applied after it. In a window the runtime boots (and the start scene is built) on a
             // worker while the window opens.
+            // A window size or mode on the command line is this run's; the player's stored display settings wait.
+            Korvath.Settings.SettingsBoot.windowFromCommandLine =
+                options.fullScreen || options.width != Screen.DefaultWidth || options.height != Screen.DefaultHeight;
             using var host = options.headless ? HeadlessHost.ForRun(options.seed, Startup.Hooks) : null;
             if (host is null && options.seed is { } seed)
                 Engine.Random.InitState(seed);

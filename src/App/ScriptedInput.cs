@@ -11,7 +11,8 @@ namespace Korvath.App;
 /// the keyboard. A script is entries separated by ';', each <c>FRAMES:WHAT</c>: FRAMES is one frame number or a
 /// range <c>A-B</c> (inclusive, counting from 1), WHAT is a key name (<c>W</c>, <c>Space</c>, <c>LeftShift</c>;
 /// <c>Mouse0</c> is the left button, <c>Mouse1</c> the right) held over those frames, or <c>look=DX/DY</c>, a pointer
-/// movement in pixels added on each of those frames. Example: <c>"1-40:W;50:Mouse1;60-70:look=12/0"</c>.
+/// movement in pixels added on each of those frames. <c>JoystickButton0</c> to <c>JoystickButton9</c> are the pad's
+/// buttons (south, east, west, north, the bumpers, back, start, the stick presses) on a pad the script plugs in. Example: <c>"1-40:W;50:Mouse1;60-70:look=12/0"</c>.
 /// </summary>
 public sealed class ScriptedInput : IInputDevice
 {
@@ -41,7 +42,12 @@ public sealed class ScriptedInput : IInputDevice
             if (frame < e.first || frame > e.last)
                 continue;
             if (e.key is { } key)
+            {
                 state.keys[(int)key] = true;
+                // A pad button held by the script plugs in a pad for it.
+                if (key >= KeyCode.JoystickButton0)
+                    state.gamepadConnected = true;
+            }
             else
                 state.mouseDelta += e.look;
         }

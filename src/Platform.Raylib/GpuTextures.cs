@@ -95,8 +95,10 @@ internal sealed unsafe class GpuTextures : IDisposable
             RL.ImageMipmaps(ref image);
         var tex = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
+        // Bilinear within the nearest mipmap: half the texel reads of blending two mipmaps, which a software
+        // rasteriser pays on every pixel, for a difference hard to see.
         if (smooth)
-            RL.SetTextureFilter(tex, TextureFilter.Trilinear);
+            RL.SetTextureFilter(tex, TextureFilter.Bilinear);
         else
             RL.SetTextureFilter(tex, TextureFilter.Point);
         RL.SetTextureWrap(tex, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);

@@ -7,24 +7,26 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The lighting shader compiled for one way of drawing (one mesh per draw, or many copies of a mesh per draw
-/// through an instance-transform attribute), with its uniform locations, its raylib material and the per-material
-/// uniforms it last set (uniforms keep their values between draws, so unchanged ones are not sent again).
+/// through an instance-transform attribute; with or without the shadow map and point lights), with its uniform
+/// locations, its raylib material and the per-material uniforms it last set (uniforms keep their values between
+/// draws, so unchanged ones are not sent again).
 /// </summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
     private readonly int locViewPos, locSunDir, locSunColor, locAmbSky, locAmbGround, locFogColor, locFogDensity,
-        locEmission, locUnlit, locUvScale, locPointCount, locPointPos, locPointColor, locPointRange,
-        locUseShadow, locLightViewProj, locShadowMap, locNormalOffset, locShadowBias, locShadowDistance;
+        locEmission, locUnlit, locTextured, locUvScale, locPointCount, locPointPos, locPointColor, locPointRange,
+        locLightViewProj, locShadowMap, locNormalOffset, locShadowBias, locShadowDistance;
     private int lastUnlit = -1;
+    private int lastTextured = -1;
     private Vector3 lastEmission = new(-1f);
     private Vector2 lastUvScale = new(-1f);
 
     public readonly Shader shader;
     public Raylib_cs.Material material;
 
-    public LitProgram(string vertexSource, bool instanced)
+    public LitProgram(string vertexSource, string fragmentSource, bool instanced)
     {
-        shader = RL.LoadShaderFromMemory(vertexSource, ShaderSources.LitFragment);
+        shader = RL.LoadShaderFromMemory(vertexSource, fragmentSource);
         if (!RL.IsShaderValid(shader))
             throw new InvalidOperationException("The lighting shader did not compile (OpenGL 3.3 is needed).");
         if (instanced)
@@ -38,12 +40,12 @@ internal sealed unsafe class LitProgram : IDisposable
         locFogDensity = RL.GetShaderLocation(shader, "fogDensity");
         locEmission = RL.GetShaderLocation(shader, "emission");
         locUnlit = RL.GetShaderLocation(shader, "unlit");
+        locTextured = RL.GetShaderLocation(shader, "textured");
         locUvScale = RL.GetShaderLocation(shader, "uvScale");
         locPointCount = RL.GetShaderLocation(shader, "pointCount");
         locPointPos = RL.GetShaderLocation(shader, "pointPos");
         locPointColor = RL.GetShaderLocation(shader, "pointColor");
         locPointRange = RL.GetShaderLocation(shader, "pointRange");
-        locUseShadow = RL.GetShaderLocation(shader, "useShadowMap");
         locLightViewProj = RL.GetShaderLocation(shader, "lightViewProj");
         locShadowMap = RL.GetShaderLocation(shader, "shadowMap");
         locNormalOffset = RL.GetShaderLocation(shader, "shadowNormalOffset");
@@ -58,6 +60,7 @@ internal sealed unsafe class LitProgram : IDisposable
     public void SetFrame(in FrameLighting f)
     {
         lastUnlit = -1;
+        lastTextured = -1;
         lastEmission = new Vector3(-1f);
         lastUvScale = new Vector2(-1f);
         Vec3(locViewPos, f.eye);
@@ -67,7 +70,6 @@ internal sealed unsafe class LitProgram : IDisposable
         Vec3(locAmbGround, f.ambientGround);
         Vec3(locFogColor, f.fogColor);
         RL.SetShaderValue(shader, locFogDensity, f.fogDensity, ShaderUniformDataType.Float);
-        RL.SetShaderValue(shader, locUseShadow, f.shadowTexture is null ? 0 : 1, ShaderUniformDataType.Int);
         // With no texture in the slot raylib skips binding it on every draw.
         material.Maps[(int)MaterialMapIndex.Metalness].Texture = f.shadowTexture ?? default;
         RL.SetShaderValueMatrix(shader, locLightViewProj, f.lightViewProj);
@@ -89,6 +91,12 @@ internal sealed unsafe class LitProgram : IDisposable
         ref var map = ref material.Maps[(int)MaterialMapIndex.Albedo];
         map.Color = mat.color.ToRaylib();
         map.Texture = texture;
+        var textured = mat.mainTexture is null ? 0 : 1;
+        if (textured != lastTextured)
+        {
+            RL.SetShaderValue(shader, locTextured, textured, ShaderUniformDataType.Int);
+            lastTextured = textured;
+        }
         var unlit = mat.unlit || mat.additive ? 1 : 0;
         if (unlit != lastUnlit)
         {

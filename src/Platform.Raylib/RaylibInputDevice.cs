@@ -14,9 +14,15 @@ public sealed class RaylibInputDevice : IInputDevice
     private bool locked;
     private bool hidden;
 
+    /// <summary>Polls left in which the pointer's movement is not the player's: the first ones, and those right after
+    /// the cursor is locked or freed, when the pointer jumps to or from the window's centre (raylib reports that jump
+    /// as movement, which swung the view to the ground at a level's start).</summary>
+    private int settling = 2;
+
     public void Poll(InputState state)
     {
-        ApplyCursor();
+        if (ApplyCursor())
+            settling = 2;
         var keys = KeyMap.Keys;
         for (var i = 1; i < keys.Length; i++)
             state.keys[i] = keys[i] != KeyboardKey.Null && RL.IsKeyDown(keys[i]);
@@ -26,7 +32,9 @@ public sealed class RaylibInputDevice : IInputDevice
         var p = RL.GetMousePosition();
         var d = RL.GetMouseDelta();
         state.mousePosition = new Vector2(p.X, Screen.height - p.Y);
-        state.mouseDelta = new Vector2(d.X, -d.Y);
+        state.mouseDelta = settling > 0 ? Vector2.Zero : new Vector2(d.X, -d.Y);
+        if (settling > 0)
+            settling--;
         state.wheel = RL.GetMouseWheelMove();
         PollPad(state);
     }
@@ -55,8 +63,10 @@ public sealed class RaylibInputDevice : IInputDevice
             (RL.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp) ? 1 : 0) - (RL.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown) ? 1 : 0));
     }
 
-    private void ApplyCursor()
+    /// <summary>Applies the lock and visibility; true when the lock changed.</summary>
+    private bool ApplyCursor()
     {
+        var changed = false;
         var focused = RL.IsWindowFocused();
         var wantLock = focused && Cursor.lockState == CursorLockMode.Locked;
         if (wantLock != locked)
@@ -67,6 +77,7 @@ public sealed class RaylibInputDevice : IInputDevice
                 RL.EnableCursor();
             locked = wantLock;
             hidden = wantLock;
+            changed = true;
         }
         var wantHidden = locked || !Cursor.visible;
         if (wantHidden != hidden)
@@ -77,5 +88,6 @@ public sealed class RaylibInputDevice : IInputDevice
                 RL.ShowCursor();
             hidden = wantHidden;
         }
+        return changed;
     }
 }

@@ -56,6 +56,7 @@ public sealed class RaylibRenderer : EngineModule, IDisposable
         var sw = s < 0.99f ? Math.Max(1, (int)(w * s)) : w;
         var sh = s < 0.99f ? Math.Max(1, (int)(h * s)) : h;
         UiDrawList.Build();
+        ui.Prepare();
         var hasView = frame.Gather(Camera.main, sw, sh);
         scene.drawCalls = 0;
         RL.BeginDrawing();

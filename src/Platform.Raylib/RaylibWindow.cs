@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -8,7 +9,9 @@ namespace Engine.Raylib;
 /// <summary>
 /// The game's window: opened resizable, F11 toggles borderless full screen, closing it asks the application to
 /// quit, and focus changes reach the game through <see cref="Runtime.NotifyFocus"/>. Keeps <see cref="Screen"/>
-/// at the drawing area's size and paces frames to <see cref="Application.targetFrameRate"/> (0 or less: unpaced).
+/// at the drawing area's size and paces frames to <see cref="Application.targetFrameRate"/> (0 or less: unpaced);
+/// reports the monitor's size and takes the window size (<see cref="Screen.SetResolution"/>) and vertical sync
+/// (<see cref="QualitySettings.vSyncCount"/>) the game asks for.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
@@ -16,6 +19,7 @@ public sealed class RaylibWindow : IDisposable
     private bool focused = true;
     private bool fullScreen;
     private int appliedFrameRate = int.MinValue;
+    private int appliedVsync;
 
     private RaylibWindow() { }
 
@@ -67,6 +71,10 @@ public sealed class RaylibWindow : IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(320, 200);
         var w = new RaylibWindow { open = true };
+        Screen.windowAttached = true;
+        ReportMonitor();
+        QualitySettings.vSyncCount = options.vsync ? 1 : 0;
+        w.appliedVsync = QualitySettings.vSyncCount;
         if (options.fullScreen)
             w.SetFullScreen(true);
         SyncSize();
@@ -83,7 +91,19 @@ public sealed class RaylibWindow : IDisposable
             Screen.fullScreen = !Screen.fullScreen;
         if (Screen.fullScreen != fullScreen)
             SetFullScreen(Screen.fullScreen);
+        ReportMonitor();
+        // A size asked for in full screen waits until the window is a window again.
+        if (!fullScreen && Screen.TakeRequestedSize(out var size))
+            RL.SetWindowSize(size.width, size.height);
         SyncSize();
+        if (QualitySettings.vSyncCount != appliedVsync)
+        {
+            appliedVsync = QualitySettings.vSyncCount;
+            if (appliedVsync > 0)
+                RL.SetWindowState(ConfigFlags.VSyncHint);
+            else
+                RL.ClearWindowState(ConfigFlags.VSyncHint);
+        }
         if (Application.targetFrameRate != appliedFrameRate)
         {
             appliedFrameRate = Application.targetFrameRate;
@@ -107,6 +127,12 @@ public sealed class RaylibWindow : IDisposable
 
     private static void SyncSize() => Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
 
+    private static void ReportMonitor()
+    {
+        var m = RL.GetCurrentMonitor();
+        Screen.SetMonitor(RL.GetMonitorWidth(m), RL.GetMonitorHeight(m));
+    }
+
     /// <summary>Seconds the last frame took, as raylib measured it.</summary>
     public static float frameSeconds => RL.GetFrameTime();
 
@@ -115,6 +141,7 @@ public sealed class RaylibWindow : IDisposable
         if (!open)
             return;
         open = false;
+        Screen.windowAttached = false;
         if (RL.IsCursorHidden())
             RL.EnableCursor();
         RL.CloseWindow();

@@ -9,9 +9,11 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Draws what the engine gathered for the main camera (<see cref="RenderFrame"/>): sky, opaque batches near to far
-/// with the lighting shader, blob shadows, transparent and additive surfaces far to near, world-space canvases, then
-/// the effects' billboards, lines and quads. The sun's shadow map is drawn first, in its own pass.
+/// Draws what the engine gathered for the main camera (<see cref="RenderFrame"/>): opaque batches near to far with
+/// the lighting shader (the variant without shadow lookups or point lights when the frame has none), then the sky
+/// on the far plane in the pixels left uncovered, blob shadows, transparent and additive surfaces far to near,
+/// world-space canvases, then the effects' billboards, lines and quads. The sun's shadow map is drawn first, in its
+/// own pass, and only when something casts into it.
 /// </summary>
 /// <remarks>
 /// The engine's frame is the mirror labelling of raylib's right-handed numbers: positions and rotations pass
@@ -24,8 +26,9 @@ internal sealed unsafe class SceneView : IDisposable
     private const int CullBack = 1;
     private const int RlQuads = 0x0007;
 
-    private readonly LitProgram plain;
-    private readonly LitProgram instancedProgram;
+    /// <summary>The lighting programs by [shadows, points], plain and instanced.</summary>
+    private readonly LitProgram[,] plainPrograms = new LitProgram[2, 2], instancedPrograms = new LitProgram[2, 2];
+    private LitProgram plain, instancedProgram;
     private readonly GpuMeshes meshes;
     private readonly GpuTextures textures;
     private readonly MeshDrawer drawer;
@@ -50,8 +53,17 @@ internal sealed unsafe class SceneView : IDisposable
         this.meshes = meshes;
         this.textures = textures;
         drawer = new MeshDrawer(meshes);
-        plain = new LitProgram(ShaderSources.LitVertex, instanced: false);
-        instancedProgram = new LitProgram(ShaderSources.LitInstancedVertex, instanced: true);
+        for (var shadows = 0; shadows < 2; shadows++)
+        {
+            for (var points = 0; points < 2; points++)
+            {
+                var fragment = ShaderSources.LitFragmentFor(shadows == 1, points == 1);
+                plainPrograms[shadows, points] = new LitProgram(ShaderSources.LitVertex(false, shadows == 1, points == 1), fragment, instanced: false);
+                instancedPrograms[shadows, points] = new LitProgram(ShaderSources.LitVertex(true, shadows == 1, points == 1), fragment, instanced: true);
+            }
+        }
+        plain = plainPrograms[0, 0];
+        instancedProgram = instancedPrograms[0, 0];
         sky = RL.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         if (!RL.IsShaderValid(sky))
             throw new InvalidOperationException("The sky shader did not compile (OpenGL 3.3 is needed).");
@@ -103,8 +115,15 @@ internal sealed unsafe class SceneView : IDisposable
     }
 
     /// <summary>Draws the frame's shadow map, before any other target is bound.</summary>
-    public void DrawShadowMap(RenderFrame frame) =>
-        shadowDrawn = frame.shadow.enabled && shadowMap.Render(frame);
+    public void DrawShadowMap(RenderFrame frame)
+    {
+        // A map with nothing in it shades nothing: it is neither drawn nor read.
+        shadowDrawn = frame.shadow.enabled && frame.shadowCasters.Count > 0 && shadowMap.Render(frame);
+        var s = shadowDrawn ? 1 : 0;
+        var p = frame.pointLights.Count > 0 ? 1 : 0;
+        plain = plainPrograms[s, p];
+        instancedProgram = instancedPrograms[s, p];
+    }
 
     /// <summary>Draws the view of <paramref name="frame"/> into the current target, world-space canvases with
     /// <paramref name="ui"/>.</summary>
@@ -126,11 +145,11 @@ internal sealed unsafe class SceneView : IDisposable
         Rlgl.SetMatrixModelView(view);
         Rlgl.SetCullFace(CullFront);
 
-        if (skyMat is not null)
-            DrawSky(skyMat, frame.sunDirection, frame.farPlane);
-
         SetFrameUniforms(frame, fog);
         DrawLit(frame.opaque);
+        // The sky after the opaque scene, on the far plane, shades only the pixels left uncovered.
+        if (skyMat is not null)
+            DrawSky(skyMat, frame.sunDirection, frame.farPlane);
         DrawBlobs(frame);
         DrawTransparent(frame);
         DrawWorldCanvases(ui);
@@ -386,8 +405,10 @@ internal sealed unsafe class SceneView : IDisposable
         RL.UnloadTexture(blob);
         RL.UnloadTexture(soft);
         RL.UnloadMesh(skySphere);
-        plain.Dispose();
-        instancedProgram.Dispose();
+        foreach (var program in plainPrograms)
+            program.Dispose();
+        foreach (var program in instancedPrograms)
+            program.Dispose();
         RL.UnloadShader(sky);
     }
 }

@@ -9,7 +9,8 @@ internal static class ShaderSources
     /// <summary>The vertex stage of the lighting shader; <c>MODEL</c> and <c>NORMAL</c> name the model and normal
     /// transforms of the variant. The shadow map is looked up from the position pushed out along the normal by
     /// about a texel, which keeps lit faces from shadowing themselves without a large depth bias that would lift
-    /// shadows off their casters.</summary>
+    /// shadows off their casters. The material's colour, the vertex colour and the per-vertex light are multiplied
+    /// here, so the fragment stage gets one colour to interpolate instead of three.</summary>
     private const string LitVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -18,36 +19,70 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 lightViewProj;
         uniform float shadowNormalOffset;
-        out vec3 fragPosition;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform int unlit;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
         out vec4 fragColor;
+        out vec3 fragEye;
+        #ifdef SHADOWS
+        out vec3 fragSun;
         out vec3 fragShadow;
+        #endif
+        #ifdef POINTS
+        out vec3 fragAlbedo;
+        out vec3 fragNormal;
+        #endif
         void main()
         {
             vec4 world = MODEL * vec4(vertexPosition, 1.0);
             vec3 n = normalize(NORMAL);
-            fragPosition = world.xyz;
-            fragTexCoord = vertexTexCoord;
-            fragNormal = n;
-            fragColor = vertexColor;
+            vec4 albedo = colDiffuse * vertexColor;
+            vec3 sun = unlit != 0 ? vec3(0.0) : sunColor * max(dot(n, -sunDir), 0.0);
+            vec3 light = unlit != 0 ? vec3(1.0) : mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+        #ifdef SHADOWS
+            fragSun = albedo.rgb * sun;
             fragShadow = (lightViewProj * vec4(world.xyz + n * shadowNormalOffset, 1.0)).xyz * 0.5 + 0.5;
+        #else
+            light += sun;
+        #endif
+        #ifdef POINTS
+            fragAlbedo = unlit != 0 ? vec3(0.0) : albedo.rgb;
+            fragNormal = n;
+        #endif
+            fragColor = vec4(albedo.rgb * light, albedo.a);
+            fragTexCoord = vertexTexCoord;
+            fragEye = world.xyz - viewPos;
             gl_Position = POSITION;
         }
         """;
 
-    public const string LitVertex = "#version 330\nuniform mat4 matModel;\nuniform mat4 matNormal;\n"
+    private const string PlainHead = "uniform mat4 matModel;\nuniform mat4 matNormal;\n"
         + "#define MODEL matModel\n#define NORMAL vec3(matNormal * vec4(vertexNormal, 0.0))\n"
-        + "#define POSITION (mvp * vec4(vertexPosition, 1.0))\n" + LitVertexBody;
+        + "#define POSITION (mvp * vec4(vertexPosition, 1.0))\n";
 
     /// <summary>The lighting shader's vertex stage for many copies of one mesh: the model matrix comes per
     /// instance. Normals use the instance's rotation and scale as is, so copies should be scaled uniformly.
     /// Every instanced program puts the instance matrix at the same locations, above the mesh's own attributes
     /// (0-7): an instanced draw leaves those locations pointing at its instance buffer in the mesh's vertex
     /// array, which must not replace a normal or a colour that a later draw reads.</summary>
-    public const string LitInstancedVertex = "#version 330\nlayout(location = 9) in mat4 instanceTransform;\n"
+    private const string InstancedHead = "layout(location = 9) in mat4 instanceTransform;\n"
         + "#define MODEL instanceTransform\n#define NORMAL (mat3(instanceTransform) * vertexNormal)\n"
-        + "#define POSITION (mvp * world)\n" + LitVertexBody;
+        + "#define POSITION (mvp * world)\n";
+
+    private static string Defines(bool shadows, bool points) =>
+        "#version 330\n" + (shadows ? "#define SHADOWS\n" : "") + (points ? "#define POINTS\n" : "");
+
+    /// <summary>The lighting shader's vertex stage: plain or instanced, with or without the shadow map's lookup and
+    /// the point lights (left out where a frame has none, as their work is paid per vertex and per pixel).</summary>
+    public static string LitVertex(bool instanced, bool shadows, bool points) =>
+        Defines(shadows, points) + (instanced ? InstancedHead : PlainHead) + LitVertexBody;
+
+    public static string LitFragmentFor(bool shadows, bool points) => Defines(shadows, points) + LitFragment;
 
     public const string DepthVertex = """
         #version 330
@@ -81,35 +116,41 @@ internal static class ShaderSources
     /// <summary>Sun, hemispheric ambient, the nearest point lights, emission and fog. The sun's shadow is read from
     /// the depth map with a 3 x 3 box of bilinear comparisons (16 texels weighted by where the point falls), which
     /// gives soft, unblocky edges, and fades out towards the end of the map's reach.</summary>
-    public const string LitFragment = """
-        #version 330
-        in vec3 fragPosition;
+    /// <summary>The lighting shader's fragment stage. Ambient and sun are lit per vertex (exact for the flat faces of
+    /// low-poly meshes, whose normal is the same over a face, and the costliest part per pixel on a software
+    /// rasteriser); point lights, which fall off within a face, per pixel. The sun's shadow is read from the depth
+    /// map as a bilinear blend of the four nearest texels' comparisons (so its edges are smooth ramps, never
+    /// blocks), and fades out towards the end of the map's reach. Fog is exp² of the distance, from the
+    /// squared distance without a root.</summary>
+    private const string LitFragment = """
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
         in vec4 fragColor;
+        in vec3 fragEye;
+        #ifdef SHADOWS
+        in vec3 fragSun;
         in vec3 fragShadow;
-        uniform sampler2D texture0;
         uniform sampler2D shadowMap;
-        uniform vec4 colDiffuse;
-        uniform vec3 viewPos;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
-        uniform vec3 fogColor;
-        uniform float fogDensity;
-        uniform vec3 emission;
-        uniform vec2 uvScale;
-        uniform int unlit;
-        uniform int useShadowMap;
         uniform float shadowBias;
         uniform float shadowDistance;
+        #endif
+        #ifdef POINTS
+        in vec3 fragAlbedo;
+        in vec3 fragNormal;
+        uniform vec3 viewPos;
         uniform int pointCount;
         uniform vec3 pointPos[4];
         uniform vec3 pointColor[4];
         uniform float pointRange[4];
+        #endif
+        uniform sampler2D texture0;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform vec3 emission;
+        uniform vec2 uvScale;
+        uniform int textured;
         out vec4 finalColor;
 
+        #ifdef SHADOWS
         float sunShadow(float dist)
         {
             vec3 p = fragShadow;
@@ -118,50 +159,54 @@ internal static class ShaderSources
             vec2 st = p.xy * vec2(size) - 0.5;
             vec2 cell = floor(st);
             vec2 f = st - cell;
-            ivec2 corner = ivec2(cell) - 1;
-            ivec2 last = size - 1;
+            ivec2 at = clamp(ivec2(cell), ivec2(0), size - 2);
             float z = p.z - shadowBias;
-            float lit = 0.0;
-            for (int j = 0; j < 4; j++)
-            {
-                float wy = j == 0 ? 1.0 - f.y : (j == 3 ? f.y : 1.0);
-                for (int i = 0; i < 4; i++)
-                {
-                    float wx = i == 0 ? 1.0 - f.x : (i == 3 ? f.x : 1.0);
-                    float d = texelFetch(shadowMap, clamp(corner + ivec2(i, j), ivec2(0), last), 0).r;
-                    lit += z > d ? 0.0 : wx * wy;
-                }
-            }
-            return mix(lit / 9.0, 1.0, smoothstep(shadowDistance * 0.85, shadowDistance, dist));
+            vec4 lit = vec4(
+                z > texelFetch(shadowMap, at, 0).r ? 0.0 : 1.0,
+                z > texelFetch(shadowMap, at + ivec2(1, 0), 0).r ? 0.0 : 1.0,
+                z > texelFetch(shadowMap, at + ivec2(0, 1), 0).r ? 0.0 : 1.0,
+                z > texelFetch(shadowMap, at + ivec2(1, 1), 0).r ? 0.0 : 1.0);
+            float s = mix(mix(lit.x, lit.y, f.x), mix(lit.z, lit.w, f.x), f.y);
+            return mix(s, 1.0, smoothstep(shadowDistance * 0.85, shadowDistance, dist));
         }
+        #endif
 
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord * uvScale) * colDiffuse * fragColor;
-            if (albedo.a < 0.01) discard;
-            vec3 color = albedo.rgb;
-            float dist = length(viewPos - fragPosition);
-            if (unlit == 0)
+            vec3 color = fragColor.rgb;
+            float alpha = fragColor.a;
+            float dist2 = dot(fragEye, fragEye);
+        #ifdef SHADOWS
+            // Faces turned from the sun, and anything beyond the map's reach, skip the lookup.
+            if (fragSun.r + fragSun.g + fragSun.b > 0.0)
+                color += dist2 < shadowDistance * shadowDistance ? fragSun * sunShadow(sqrt(dist2)) : fragSun;
+        #endif
+        #ifdef POINTS
+            if (fragAlbedo.r + fragAlbedo.g + fragAlbedo.b > 0.0)
             {
                 vec3 n = normalize(fragNormal);
-                float hemi = n.y * 0.5 + 0.5;
-                vec3 ambient = mix(ambientGround, ambientSky, hemi);
-                float ndl = max(dot(n, -sunDir), 0.0);
-                if (ndl > 0.0 && useShadowMap != 0) ndl *= sunShadow(dist);
-                vec3 light = ambient + sunColor * ndl;
+                vec3 at = fragEye + viewPos;
+                vec3 light = vec3(0.0);
                 for (int i = 0; i < pointCount; i++)
                 {
-                    vec3 d = pointPos[i] - fragPosition;
+                    vec3 d = pointPos[i] - at;
                     float pd = length(d);
                     float fall = clamp(1.0 - pd / pointRange[i], 0.0, 1.0);
                     light += pointColor[i] * max(dot(n, d / max(pd, 0.0001)), 0.0) * fall * fall;
                 }
-                color = albedo.rgb * light;
+                color += fragAlbedo * light;
+            }
+        #endif
+            // Untextured surfaces (most of them) skip the sample.
+            if (textured != 0)
+            {
+                vec4 t = texture(texture0, fragTexCoord * uvScale);
+                color *= t.rgb;
+                alpha *= t.a;
             }
             color += emission;
-            float fog = clamp(exp(-pow(fogDensity * dist, 2.0)), 0.0, 1.0);
-            color = mix(fogColor, color, fog);
-            finalColor = vec4(pow(color, vec3(1.0 / 1.12)), albedo.a);
+            color = mix(fogColor, color, clamp(exp(-fogDensity * fogDensity * dist2), 0.0, 1.0));
+            finalColor = vec4(pow(color, vec3(1.0 / 1.12)), alpha);
         }
         """;
 
@@ -173,7 +218,8 @@ internal static class ShaderSources
         void main()
         {
             localDir = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // On the far plane: drawn after the scene, it fills only what nothing else covers.
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
         """;
 

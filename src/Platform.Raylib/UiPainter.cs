@@ -11,11 +11,12 @@ namespace Engine.Raylib;
 /// <summary>
 /// Draws the UI's draw commands with raylib's batch: images (plain, simple, sliced, filled) and texts, on the screen
 /// in window pixels, or on a world-space canvas's plane in the 3D view (with a shader that keeps edges sharp when a
-/// canvas is seen up close).
+/// canvas is seen up close). Images, plain colour and glyphs all come from one texture (<see cref="UiAtlas"/>), so
+/// the batch rarely has to be cut: the screen canvases are one draw call, or a few.
 /// </summary>
 internal sealed class UiPainter : IDisposable
 {
-    private const int RlTriangles = 0x0004;
+    private const int RlQuads = 0x0007;
 
     private sealed class TextLines
     {
@@ -29,14 +30,50 @@ internal sealed class UiPainter : IDisposable
     }
 
     private readonly UiFont font = new();
-    private readonly GpuTextures textures;
+    private readonly UiAtlas atlas;
     private readonly ConditionalWeakTable<Text, TextLines> lines = new();
     private readonly Shader worldShader;
+    private Font regular, bold;
+    private readonly bool regularInAtlas, boldInAtlas;
 
     public UiPainter(GpuTextures textures)
     {
-        this.textures = textures;
+        atlas = new UiAtlas(textures);
         worldShader = RL.LoadShaderFromMemory(ShaderSources.WorldUiVertex, ShaderSources.WorldUiFragment);
+        regular = font.regular;
+        regularInAtlas = atlas.Adopt(ref regular);
+        if (font.bold.Texture.Id == font.regular.Texture.Id)
+        {
+            bold = regular;
+            boldInAtlas = regularInAtlas;
+        }
+        else
+        {
+            bold = font.bold;
+            boldInAtlas = atlas.Adopt(ref bold);
+        }
+    }
+
+    /// <summary>Puts the sprites this frame draws into the atlas and uploads it if that added any: before anything
+    /// is drawn, so no batched quad refers to a texture that is replaced.</summary>
+    public void Prepare()
+    {
+        AddSprites(UiDrawList.Commands);
+        AddSprites(UiDrawList.WorldCommands);
+        atlas.Upload();
+        if (regularInAtlas)
+            regular.Texture = atlas.current;
+        if (boldInAtlas)
+            bold.Texture = atlas.current;
+    }
+
+    private void AddSprites(IReadOnlyList<UiDrawCommand> commands)
+    {
+        for (var i = 0; i < commands.Count; i++)
+        {
+            if (commands[i].image?.sprite is { } sprite)
+                atlas.Add(sprite);
+        }
     }
 
     public UiFont fonts => font;
@@ -95,22 +132,21 @@ internal sealed class UiPainter : IDisposable
             if (image.type == ImageType.Filled)
                 FillPlain(image, dest, tint);
             else
-                RL.DrawRectangleRec(dest, tint);
+                RL.DrawTexturePro(atlas.current, UiAtlas.white, dest, Vector2.Zero, 0f, tint);
             return;
         }
-        var tex = textures.For(sprite);
-        var src = new Rectangle(0, 0, tex.Width, tex.Height);
+        var (tex, src) = atlas.For(sprite);
         switch (image.type)
         {
             case ImageType.Sliced:
-                DrawSliced(tex, sprite.border, dest, tint, scale / MathF.Max(image.pixelsPerUnitMultiplier, 0.01f));
+                DrawSliced(tex, src, sprite.border, dest, tint, scale / MathF.Max(image.pixelsPerUnitMultiplier, 0.01f));
                 break;
             case ImageType.Filled:
                 DrawFilled(image, tex, src, dest, tint, scale / MathF.Max(image.pixelsPerUnitMultiplier, 0.01f));
                 break;
             default:
                 if (image.preserveAspect)
-                    dest = Fit(dest, tex.Width / (float)tex.Height);
+                    dest = Fit(dest, src.Width / src.Height);
                 RL.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, tint);
                 break;
         }
@@ -131,8 +167,8 @@ internal sealed class UiPainter : IDisposable
     /// <summary>Nine patches: corners keep the border size (sprite pixels times <paramref name="pixelScale"/>),
     /// edges stretch one way, the middle both ways. Only the part inside <paramref name="clip"/> is drawn, when
     /// given.</summary>
-    private static void DrawSliced(Raylib_cs.Texture2D tex, Vector4 border, Rectangle dest, Raylib_cs.Color tint, float pixelScale,
-        Rectangle? clip = null)
+    private static void DrawSliced(Raylib_cs.Texture2D tex, Rectangle source, Vector4 border, Rectangle dest, Raylib_cs.Color tint,
+        float pixelScale, Rectangle? clip = null)
     {
         float l = border.X, b = border.Y, r = border.Z, t = border.W;
         var dl = l * pixelScale;
@@ -145,8 +181,8 @@ internal sealed class UiPainter : IDisposable
         dr *= fx;
         dt *= fy;
         db *= fy;
-        Span<float> sx = stackalloc float[] { 0, l, tex.Width - r, tex.Width };
-        Span<float> sy = stackalloc float[] { 0, t, tex.Height - b, tex.Height };
+        Span<float> sx = stackalloc float[] { source.X, source.X + l, source.X + source.Width - r, source.X + source.Width };
+        Span<float> sy = stackalloc float[] { source.Y, source.Y + t, source.Y + source.Height - b, source.Y + source.Height };
         Span<float> dx = stackalloc float[] { dest.X, dest.X + dl, dest.X + dest.Width - dr, dest.X + dest.Width };
         Span<float> dy = stackalloc float[] { dest.Y, dest.Y + dt, dest.Y + dest.Height - db, dest.Y + dest.Height };
         for (var j = 0; j < 3; j++)
@@ -182,14 +218,15 @@ internal sealed class UiPainter : IDisposable
         return true;
     }
 
-    private static void FillPlain(Engine.UI.Image image, Rectangle dest, Raylib_cs.Color tint)
+    private void FillPlain(Engine.UI.Image image, Rectangle dest, Raylib_cs.Color tint)
     {
+        var tex = atlas.current;
         if (image.fillMethod == FillMethod.Radial360)
         {
-            Radial(Rlgl.GetTextureIdDefault(), new Rectangle(0, 0, 1, 1), 1, 1, dest, image.fillAmount, tint);
+            Radial(tex.Id, UiAtlas.white, tex.Width, tex.Height, dest, image.fillAmount, tint);
             return;
         }
-        RL.DrawRectangleRec(Cut(image, dest, out _, out _), tint);
+        RL.DrawTexturePro(tex, UiAtlas.white, Cut(image, dest, out _, out _), Vector2.Zero, 0f, tint);
     }
 
     /// <summary>A horizontal or vertical fill shows the part of the image the amount reaches; a sprite with slice
@@ -206,15 +243,15 @@ internal sealed class UiPainter : IDisposable
         var cut = Cut(image, dest, out var fromEnd, out var horizontal);
         if (image.sprite!.border != Vector4.Zero)
         {
-            DrawSliced(tex, image.sprite.border, dest, tint, pixelScale, cut);
+            DrawSliced(tex, src, image.sprite.border, dest, tint, pixelScale, cut);
             return;
         }
         var f = image.fillAmount;
         Rectangle s;
         if (horizontal)
-            s = new Rectangle(fromEnd ? src.Width * (1 - f) : 0, 0, src.Width * f, src.Height);
+            s = new Rectangle(src.X + (fromEnd ? src.Width * (1 - f) : 0), src.Y, src.Width * f, src.Height);
         else
-            s = new Rectangle(0, fromEnd ? 0 : src.Height * (1 - f), src.Width, src.Height * f);
+            s = new Rectangle(src.X, src.Y + (fromEnd ? 0 : src.Height * (1 - f)), src.Width, src.Height * f);
         RL.DrawTexturePro(tex, s, cut, Vector2.Zero, 0f, tint);
     }
 
@@ -230,15 +267,17 @@ internal sealed class UiPainter : IDisposable
         return new Rectangle(dest.X, fromEnd ? dest.Y : dest.Y + dest.Height * (1 - f), dest.Width, dest.Height * f);
     }
 
-    /// <summary>A clockwise pie from the top, as a fan of textured triangles.</summary>
+    /// <summary>A clockwise pie from the top, as a fan of textured triangles, each sent as a quad with its last corner
+    /// repeated: the batch stays in quads throughout (raylib starts a batch entry that switches from triangles back
+    /// to quads with its default texture, which would draw the next image white).</summary>
     private static void Radial(uint textureId, Rectangle src, float texW, float texH, Rectangle dest, float fill, Raylib_cs.Color tint)
     {
         const int Segments = 72;
         var cx = dest.X + dest.Width * 0.5f;
         var cy = dest.Y + dest.Height * 0.5f;
         var count = (int)MathF.Ceiling(Segments * fill);
-        Rlgl.Begin(RlTriangles);
         Rlgl.SetTexture(textureId);
+        Rlgl.Begin(RlQuads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (var i = 0; i < count; i++)
         {
@@ -249,9 +288,9 @@ internal sealed class UiPainter : IDisposable
             Vertex(cx, cy, dest, src, texW, texH);
             Vertex(p1.X, p1.Y, dest, src, texW, texH);
             Vertex(p0.X, p0.Y, dest, src, texW, texH);
+            Vertex(p0.X, p0.Y, dest, src, texW, texH);
         }
         Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     private static Vector2 Edge(float angle, Rectangle dest)
@@ -274,7 +313,7 @@ internal sealed class UiPainter : IDisposable
     private void DrawText(Text t, Rectangle dest, Color color, float scale)
     {
         var px = MathF.Max(1f, t.fontSize * scale);
-        var f = t.bold ? font.bold : font.regular;
+        var f = t.bold ? bold : regular;
         var layout = Lines(t, f, px, dest.Width);
         var spacing = px * 0.01f;
         var lineHeight = px * 1.18f;
@@ -356,6 +395,7 @@ internal sealed class UiPainter : IDisposable
     public void Dispose()
     {
         RL.UnloadShader(worldShader);
+        atlas.Dispose();
         font.Dispose();
     }
 }

@@ -28,7 +28,8 @@ public static class SoldierGun
     public static readonly Vector3 RightGrip = new(0f, -0.06f, -0.12f);
     public static readonly Vector3 LeftGrip = new(0f, -0.05f, 0.12f);
 
-    public static readonly Prefab EnemyBulletPrefab = new("EnemyBullet", BuildBullet);
+    /// <summary>The soldier's bullet; it reuses its instances (a fight fires many a second, nobody keeps one).</summary>
+    public static readonly Prefab EnemyBulletPrefab = new("EnemyBullet", BuildBullet) { reuseInstances = true };
 
     /// <summary>The layers an enemy bullet hits: the level, the player and vehicles.</summary>
     public static int BulletHitLayers => LayerMask.GetMask("Default", Layers.Player, Layers.Vehicle);

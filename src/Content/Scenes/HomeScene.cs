@@ -12,8 +12,10 @@ public static class HomeScene
 {
     public static void Build()
     {
-        var models = MenuBackdrop.Build();
-        MenuScreens.Build(models, Locations, Sandbox.SceneName, ShellScenes.MainMenu);
+        var backdrop = MenuBackdrop.Build();
+        var canvas = MenuScreens.Build(backdrop.Models, Locations, Sandbox.SceneName, ShellScenes.MainMenu);
+        backdrop.Framing.menuScreen = (Engine.RectTransform)canvas.transform.Find("Menu")!;
+        Korvath.Content.Settings.MenuTune.Add();
     }
 
     /// <summary>Every shooter level, in the order the location screen shows them.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
@@ -43,6 +44,8 @@ public static class Stage
     public static GameObject Ground(float size, Material material)
     {
         var ground = Prop("Ground", Meshes.Plane(size, size), material, Vector3.Zero);
+        // Flat on the ground: it receives shadows but has nothing below it to cast one on.
+        ground.GetComponent<MeshRenderer>()!.shadowCasting = false;
         var box = ground.AddComponent<BoxCollider>();
         box.size = new Vector3(size, 1f, size);
         box.center = new Vector3(0f, -0.5f, 0f);
@@ -66,14 +69,22 @@ public static class Stage
         RenderSettings.fogDensity = fogDensity;
     }
 
-    /// <summary>A lit box with a collider, optionally pushed around by physics.</summary>
+    private static readonly Dictionary<float, Mesh> CrateMeshes = new();
+    private static readonly Material CrateMaterial = new("Crate", Color.white);
+
+    /// <summary>A lit box with a collider, optionally pushed around by physics. Crates of one size share their mesh
+    /// and all share one material, so the renderer draws them together.</summary>
     public static GameObject Crate(string name, Vector3 position, float size, bool dynamic)
     {
-        var mesh = new MeshBuilder()
-            .Box(Vector3.Zero, new Vector3(size), Color.FromBytes(176, 120, 66))
-            .Box(Vector3.Zero, new Vector3(size * 1.05f, size * 0.14f, size * 1.05f), Color.FromBytes(120, 80, 46))
-            .ToMesh(name);
-        var go = Prop(name, mesh, new Material("Vertex", Color.white), position);
+        if (!CrateMeshes.TryGetValue(size, out var mesh))
+        {
+            mesh = new MeshBuilder()
+                .Box(Vector3.Zero, new Vector3(size), Color.FromBytes(176, 120, 66))
+                .Box(Vector3.Zero, new Vector3(size * 1.05f, size * 0.14f, size * 1.05f), Color.FromBytes(120, 80, 46))
+                .ToMesh($"Crate {size:0.##}");
+            CrateMeshes[size] = mesh;
+        }
+        var go = Prop(name, mesh, CrateMaterial, position);
         go.AddComponent<BoxCollider>().size = new Vector3(size);
         var shadow = go.AddComponent<BlobShadow>();
         shadow.size = new Vector2(size);

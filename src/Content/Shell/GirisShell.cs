@@ -57,6 +57,8 @@ public static class GirisShell
         Small("More Games", panel, "More games", new Vector2(117f, -608f)).onClick.AddListener(menu.more);
         Small("Delete Progress", panel, "Delete progress", new Vector2(-117f, -684f)).onClick.AddListener(dialog.Show);
         Small("Quit", panel, "Quit", new Vector2(117f, -684f)).onClick.AddListener(menu.exitgame);
+        PlayerSettings(panel);
+        Korvath.Content.Settings.MenuTune.Add();
 
         // The settings panel and the banner come on once the menu runs.
         var look = LookPanel(panel.parent!, sky);
@@ -66,6 +68,20 @@ public static class GirisShell
         var start = shell.AddComponent<aktif>();
         start.isaret = look;
         start.can = banner;
+    }
+
+    /// <summary>The player's settings and the controls screen, on a row of their own at the foot of the menu's panel,
+    /// which grows to take it.</summary>
+    private static void PlayerSettings(RectTransform panel)
+    {
+        var player = Korvath.Content.Settings.SettingsScreensUi.Build();
+        var grow = new Vector2(0f, 76f);
+        panel.sizeDelta += grow;
+        if (panel.parent?.Find(panel.gameObject.name + " Shadow") is RectTransform shadow)
+            shadow.sizeDelta += grow;
+        Small("Settings", panel, "Settings", new Vector2(-117f, -760f))
+            .onClick.AddListener(() => player.settings.Open(Korvath.Settings.Screens.SettingsSection.Controls));
+        Small("Controls", panel, "Controls", new Vector2(117f, -760f)).onClick.AddListener(() => player.help.Open());
     }
 
     private static Button Small(string name, RectTransform panel, string label, Vector2 at)

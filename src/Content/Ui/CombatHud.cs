@@ -39,12 +39,14 @@ public static class CombatHud
         VehiclePrompts(root);
     }
 
-    /// <summary>A dark panel that only shows: touches pass through it.</summary>
+    /// <summary>A widget's holder at a corner with a dark panel (and its shadow) inside it, so both hide with the
+    /// widget; the panel only shows, touches pass through it.</summary>
     private static RectTransform Panel(string name, Transform root, Vector2 corner, Vector2 position, Vector2 size)
     {
-        var panel = UiTheme.PanelRect(name, root, corner, corner, position, size);
+        var holder = UiTheme.Rect(name, root, corner, corner, position, size);
+        var panel = UiTheme.PanelRect("Panel", holder, Centre, Centre, Vector2.Zero, size);
         panel.GetComponent<Image>()!.raycastTarget = false;
-        return panel;
+        return holder;
     }
 
     private static void Health(Transform root, bool touch)
@@ -118,7 +120,7 @@ public static class CombatHud
     }
 
     /// <summary>A red arc on a circle round the centre that the hit marker turns toward the attacker, in 32 pictures
-    /// round the circle; it holds, then fades over its second.</summary>
+    /// round the circle; it holds, then fades over its second. Markers are reused (a burst of hits makes several).</summary>
     public static Prefab DamageMarker => damageMarker ??= new Prefab("Damage Marker", static () =>
     {
         var go = new GameObject("Damage Marker", rectTransform: true);
@@ -133,7 +135,7 @@ public static class CombatHud
         view.radius = HudSprites.DamageRadius;
         view.lifetime = PlayerHitMarker.MarkerLifetime;
         return go;
-    });
+    }) { reuseInstances = true };
 
     private static Sprite[]? damagePointers;
 

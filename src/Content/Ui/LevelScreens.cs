@@ -21,7 +21,7 @@ public static class LevelScreens
     public static void Build(Canvas hud)
     {
         var root = hud.transform;
-        Pause(root);
+        Pause(root, SettingsScreensUi.Build());
         Finish(root);
         Loading(root);
         hud.gameObject.AddComponent<PauseOnFocusLoss>();
@@ -49,13 +49,15 @@ public static class LevelScreens
         return card.Root.gameObject;
     }
 
-    private static void Pause(Transform parent)
+    private static void Pause(Transform parent, PlayerScreens player)
     {
         var card = new ScreenCard(parent, "Pause", "Paused", Input.touchMode ? null : "Esc resumes");
         if (!Input.touchMode)
             Prompts.Line(card.Card.Find("Subtitle/Text")!.GetComponent<Text>()!, "{Pause} resumes");
         var screen = card.Root.gameObject.AddComponent<Pause>();
         card.Button("Resume", "Resume", screen.OnResume);
+        card.Button("Settings", "Settings", () => player.settings.Open(Korvath.Settings.Screens.SettingsSection.Controls));
+        card.Button("Controls", "Controls", () => player.help.Open());
         card.Button("Replay", "Restart level", screen.OnReplay);
         card.Button("Home", "Home", screen.OnLoadHome);
         card.Done();

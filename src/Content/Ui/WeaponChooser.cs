@@ -1,8 +1,8 @@
-using System;
 using System.Numerics;
 using Engine;
 using Engine.UI;
 using Korvath.Content.Kit;
+using Korvath.Content.Settings;
 using Korvath.Content.Weapons;
 using Korvath.UI;
 
@@ -19,6 +19,9 @@ public static class WeaponChooser
     public const int Slots = 8;
     private static readonly Vector2 SlotSize = new(300f, 150f);
 
+    /// <summary>The desktop ring's half axes at full size; the chooser shrinks it to fit a narrow window.</summary>
+    private static readonly Vector2 RingRadius = new(580f, 340f);
+
     public static WeaponChoose Build(Canvas hud, bool touch)
     {
         var centre = new Vector2(0.5f, 0.5f);
@@ -33,10 +36,13 @@ public static class WeaponChooser
         if (!touch)
         {
             UiTheme.PanelRect("Hint Panel", root, centre, centre, Vector2.Zero, new Vector2(440f, 104f));
-            UiTheme.Label("Hint", root, "Release over a weapon", UiTheme.BodySize, centre, centre, new Vector2(0f, 18f),
+            var hint = UiTheme.Label("Hint", root, "Release over a weapon", UiTheme.BodySize, centre, centre, new Vector2(0f, 18f),
                 new Vector2(420f, 44f), TextAnchor.MiddleCenter, bold: true);
-            UiTheme.Label("Hint Keep", root, "or here to keep yours", 24, centre, centre, new Vector2(0f, -22f),
+            var keep = UiTheme.Label("Hint Keep", root, "or here to keep yours", 24, centre, centre, new Vector2(0f, -22f),
                 new Vector2(420f, 36f), TextAnchor.MiddleCenter, color: UiTheme.MutedText);
+            // On a pad the right stick points at a slot and letting go of the chooser's button takes it.
+            Prompts.Line(hint, "Release over a weapon", "Point with the right stick");
+            Prompts.Line(keep, "or here to keep yours", "let go of {ChooseWeapon} to take it");
         }
         else
         {
@@ -45,19 +51,14 @@ public static class WeaponChooser
         }
 
         WeaponChoose chooser = touch ? root.gameObject.AddComponent<WeaponChooseMobile>() : root.gameObject.AddComponent<WeaponChooseDesktop>();
+        if (chooser is WeaponChooseDesktop ring)
+            ring.ringRadius = RingRadius;
         chooser.weaponIcons = GunPortraits.Table();
         var buttons = new WeaponChooseButton[Slots];
         for (var i = 0; i < Slots; i++)
-            buttons[i] = Slot(root, i, touch ? GridPlace(i) : RingPlace(i), touch);
+            buttons[i] = Slot(root, i, touch ? GridPlace(i) : WeaponChooseDesktop.RingPosition(i, Slots, RingRadius), touch);
         chooser.buttons = buttons;
         return chooser;
-    }
-
-    /// <summary>Slot 1 at the top, then clockwise round an ellipse about the centre.</summary>
-    private static Vector2 RingPlace(int i)
-    {
-        var angle = MathF.PI / 2f - i * MathF.PI * 2f / Slots;
-        return new Vector2(MathF.Cos(angle) * 580f, MathF.Sin(angle) * 340f);
     }
 
     private static Vector2 GridPlace(int i)

@@ -12,7 +12,8 @@ namespace Korvath.Content.Weapons;
 /// </summary>
 /// <remarks>
 /// Player bullets hit the level ("Default"), body-part receivers ("EnemyDamagable") and vehicles; enemy bullets also
-/// hit the player. A character's own movement capsule should sit on a layer outside these masks (or inside its
+/// hit the player. Both reuse their instances: a fight fires many a second and nothing keeps a bullet past its end.
+/// A character's own movement capsule should sit on a layer outside these masks (or inside its
 /// receivers), or it would take the hits meant for its body parts.
 /// </remarks>
 public static class BulletTemplates
@@ -71,7 +72,7 @@ public static class BulletTemplates
             var b = go.AddComponent<PlayerBullet>();
             Configure(b, damage, PlayerHitLayers);
             return go;
-        });
+        }) { reuseInstances = true };
         PlayerCache[kind] = prefab;
         return prefab;
     }
@@ -82,7 +83,7 @@ public static class BulletTemplates
         var go = Tracer("Enemy Bullet", EnemyTracer);
         Configure(go.AddComponent<EnemyBullet>(), EnemyDamage, EnemyHitLayers);
         return go;
-    });
+    }) { reuseInstances = true };
 
     private static void Configure(AbstractBullet b, float damage, LayerMask layers)
     {

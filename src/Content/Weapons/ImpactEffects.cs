@@ -8,7 +8,7 @@ namespace Korvath.Content.Weapons;
 /// What a bullet leaves on a surface: a mark (a small dark quad lying on the surface) and a burst (dust, splinters
 /// or additive sparks thrown out along the surface normal). Bullets spawn the templates turned so that their up
 /// axis is the surface normal; a template whose root carries a particle effect is removed after that effect's
-/// duration, a mark after the decal table's time.
+/// duration, a mark after the decal table's time. Every one reuses its instances (a fight leaves several a second).
 /// </summary>
 public static class ImpactEffects
 {
@@ -70,7 +70,7 @@ public static class ImpactEffects
         decal.size = new Vector2(size, size);
         decal.color = color;
         return root;
-    });
+    }) { reuseInstances = true };
 
     /// <summary>A short burst: the root carries a silent particle effect whose duration outlasts the burst (so the
     /// bullet removes it in time), and a child turned toward the surface normal does the emitting.</summary>
@@ -93,5 +93,5 @@ public static class ImpactEffects
         b.shape.radius = 0.01f;
         configure(b);
         return root;
-    });
+    }) { reuseInstances = true };
 }

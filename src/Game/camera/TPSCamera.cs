@@ -178,10 +178,13 @@ public partial class TPSCamera : Base
         var roll = Random.Range(0, 100) > 50 ? weapon.CameraShakeForce : -weapon.CameraShakeForce;
         var half = weapon.ShootFrequency * 0.5f;
         var camera = cameraTransform!;
+        // Nothing keeps the shake once it has ended, so its tweens go back to the library's stock: a burst of fire
+        // makes none.
         Sequence(
                 camera.LocalRotateTo(new Vector3(0f, 0f, roll), half).SetEase(Ease.OutSine),
                 camera.LocalRotateTo(Vector3.Zero, half).SetEase(Ease.InSine))
-            .SetId(FireShakeSequenceID);
+            .SetId(FireShakeSequenceID)
+            .SetRecyclable();
     }
 
     /// <summary>The recoil kick: the view rises and wanders sideways by the weapon's deviations, on foot only.</summary>

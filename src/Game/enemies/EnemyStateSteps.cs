@@ -50,6 +50,7 @@ internal static class EnemyStateSteps
     public static void MoveAfter(Base host, string id, float time, Action move)
     {
         host.KillSequence(id, false);
-        host.Sequence(host.Delay(time), host.OnFinish(move)).SetId(id);
+        // Nobody keeps the wait once it has ended: it goes back to the library's stock.
+        host.Sequence(host.Delay(time), host.OnFinish(move)).SetId(id).SetRecyclable();
     }
 }

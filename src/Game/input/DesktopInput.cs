@@ -58,6 +58,7 @@ public sealed class DesktopInput : Base
     public bool holdToCrouch;
 
     private bool isWeaponChoose;
+    private bool isGrenadeHeld;
 
     protected override void Awake()
     {
@@ -86,13 +87,15 @@ public sealed class DesktopInput : Base
             return;
         }
 
-        if (Input.GetKeyDown(chooseWeaponKeyCode))
+        var player = PlayerBehaviour.GetInstance();
+        // No weapon choice while driving or once the game is over: the chooser stays shut, so the pointer stays put.
+        if (Input.GetKeyDown(chooseWeaponKeyCode) && !GameManager.IsGameFinished && player is not { IsDrivingVehicle: true })
         {
             isWeaponChoose = true;
             FreeCursor();
             Events.WeaponChooseStartRequest.Call();
         }
-        else if (Input.GetKeyUp(chooseWeaponKeyCode))
+        else if (isWeaponChoose && Input.GetKeyUp(chooseWeaponKeyCode))
         {
             isWeaponChoose = false;
             LockCursor();
@@ -101,7 +104,6 @@ public sealed class DesktopInput : Base
 
         InputController.VerticalMovement = Input.GetAxis("Vertical");
         InputController.HorizontalMovement = Input.GetAxis("Horizontal");
-        var player = PlayerBehaviour.GetInstance();
         var sensitivity = player is { IsAiming: true } && aimingMouseSensitivity is { } aiming ? aiming : mouseSensitivity;
         var lookY = Input.GetAxis("Pointer Y") * sensitivity + Input.GetAxis("Stick Y") * stickLookSensitivity;
         InputController.VerticalRotation = isWeaponChoose ? 0f : invertY ? -lookY : lookY;
@@ -135,9 +137,17 @@ public sealed class DesktopInput : Base
                 Events.SwapWeaponRequested.Call(i - 1);
         }
         if (Input.GetKeyDown(grenadeKeyCode))
+        {
+            isGrenadeHeld = true;
             Events.GrenadeStartThrowRequest.Call();
-        else if (Input.GetKeyUp(grenadeKeyCode))
+        }
+        else if (isGrenadeHeld && !Input.GetKey(grenadeKeyCode))
+        {
+            // Let go now, or while the game read no keys (paused, or the window in the background): the throw
+            // happens once play goes on, rather than the grenade staying in hand with its arc shown.
+            isGrenadeHeld = false;
             Events.GrenadeFinishThrowRequest.Call();
+        }
         if (Input.GetKeyDown(useVehicleKeyCode))
             Events.UseVehicleRequested.Call();
     }
@@ -146,8 +156,11 @@ public sealed class DesktopInput : Base
     /// card backs out on it instead).</summary>
     private bool PauseKeyPressed() => Input.GetKeyDown(pauseGameKeyCode) && !FocusNavigator.current.cancelledThisFrame;
 
+    /// <summary>A pause ends a weapon choice: its key may come up while the game reads no keys (or in another
+    /// window), and a choice left open would keep look and the action keys at rest after the resume.</summary>
     private void OnGamePaused()
     {
+        isWeaponChoose = false;
         if (isCursorLocked)
             FreeCursor();
     }
@@ -160,6 +173,7 @@ public sealed class DesktopInput : Base
 
     private void OnPlayerDied()
     {
+        isWeaponChoose = false;
         if (isCursorLocked)
             FreeCursor();
     }

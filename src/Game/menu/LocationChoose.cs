@@ -17,6 +17,9 @@ public class LocationChoose : MenuScreen
     public LocationInfo[] locations = Array.Empty<LocationInfo>();
     public int locationIndex;
 
+    /// <summary>The on-screen previous and next arrows, which the arrow keys stand for.</summary>
+    public Button? previousArrow, nextArrow;
+
     /// <summary>Shows the shown level's name, when set.</summary>
     public Text? locationTitleText;
 
@@ -43,9 +46,15 @@ public class LocationChoose : MenuScreen
         if (KeyPressed(KeyCode.Escape))
             OnBack();
         else if (KeyPressed(KeyCode.RightArrow))
+        {
             OnNext();
+            FocusOn(nextArrow);
+        }
         else if (KeyPressed(KeyCode.LeftArrow))
+        {
             OnPrevious();
+            FocusOn(previousArrow);
+        }
     }
 
     public void UpdateLocationInfo()

@@ -19,6 +19,9 @@ public class WeaponChoose : MenuScreen
 
     public int weaponIndex;
 
+    /// <summary>The on-screen previous and next arrows, which the arrow keys stand for.</summary>
+    public Button? previousArrow, nextArrow;
+
     public override void Subscribe()
     {
         base.Subscribe();
@@ -42,9 +45,15 @@ public class WeaponChoose : MenuScreen
         if (KeyPressed(KeyCode.Escape))
             OnBack();
         else if (KeyPressed(KeyCode.RightArrow))
+        {
             OnNext();
+            FocusOn(nextArrow);
+        }
         else if (KeyPressed(KeyCode.LeftArrow))
+        {
             OnPrevious();
+            FocusOn(previousArrow);
+        }
     }
 
     /// <summary>Names and stores the shown weapon and switches on its model alone.</summary>

@@ -33,7 +33,9 @@ public class FootstepSounds : Base
     {
         if (!canPlaySound)
             return;
-        StartCoroutine(Lock());
+        // One lock at a time (a locked step returns above), so its routine and handle are reused: walking allocates
+        // nothing.
+        StartCoroutineReusingHandle((lockRoutine ??= new LockRoutine(this)).Restarted());
         var origin = transform.position + transform.up;
         if (!Physics.Raycast(origin, Vector3.down, out var hit, RayLength, footstepLayers))
             return;
@@ -48,16 +50,41 @@ public class FootstepSounds : Base
             PlayTerrainSound(terrain, hit.point);
     }
 
-    private IEnumerator Lock()
+    private LockRoutine? lockRoutine;
+
+    /// <summary>Ignores steps for <see cref="LockSeconds"/> of game time: shut now, counted down frame by frame,
+    /// open in the first frame the time left is below zero.</summary>
+    private sealed class LockRoutine(FootstepSounds owner) : IEnumerator
     {
-        canPlaySound = false;
-        var remaining = LockSeconds;
-        while (remaining >= 0f)
+        private float remaining;
+        private bool started;
+
+        public object? Current => null;
+
+        public LockRoutine Restarted()
         {
-            remaining -= Time.deltaTime;
-            yield return null;
+            started = false;
+            return this;
         }
-        canPlaySound = true;
+
+        public bool MoveNext()
+        {
+            if (!started)
+            {
+                started = true;
+                owner.canPlaySound = false;
+                remaining = LockSeconds;
+            }
+            if (remaining >= 0f)
+            {
+                remaining -= Time.deltaTime;
+                return true;
+            }
+            owner.canPlaySound = true;
+            return false;
+        }
+
+        public void Reset() => started = false;
     }
 
     private void PlayMeshSound(MeshRenderer meshRenderer)

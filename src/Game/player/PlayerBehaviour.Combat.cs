@@ -138,7 +138,8 @@ public partial class PlayerBehaviour
             return;
         if (fireCoroutine is not null)
             StopCoroutine(fireCoroutine);
-        fireCoroutine = StartCoroutine(FireState());
+        // Held fire asks every frame: the routine and its handle are reused, so holding the trigger allocates nothing.
+        fireCoroutine = StartCoroutineReusingHandle((fireState ??= new FireState(this)).Restarted());
 
         var weapon = weaponSettings.CurrentWeapon;
         if (!weapon || IsThrowingGrenade)
@@ -152,14 +153,42 @@ public partial class PlayerBehaviour
         }
     }
 
-    /// <summary>Keeps <see cref="IsFire"/> set until the end of the frame after the last fire request.</summary>
-    private IEnumerator FireState()
+    private FireState? fireState;
+
+    /// <summary>Keeps <see cref="IsFire"/> set until the end of the frame after the last fire request: set now, then
+    /// two ends of frame, then cleared. One per player, started over on every request (the last one is stopped
+    /// first, so only one runs).</summary>
+    private sealed class FireState(PlayerBehaviour player) : IEnumerator
     {
-        IsFire = true;
-        yield return EndOfFrame;
-        yield return EndOfFrame;
-        IsFire = false;
-        fireCoroutine = null;
+        private int step;
+
+        public object? Current => EndOfFrame;
+
+        public FireState Restarted()
+        {
+            step = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (step++)
+            {
+                case 0:
+                    player.IsFire = true;
+                    return true;
+                case 1:
+                    return true;
+                case 2:
+                    player.IsFire = false;
+                    player.fireCoroutine = null;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => step = 0;
     }
 
     private void OnReloadRequested()

@@ -68,6 +68,13 @@ public sealed class GameSettings
     /// <summary>Every setting but the bindings.</summary>
     public IReadOnlyList<Setting> all => settings;
 
+    /// <summary>The settings of each section of the settings screen (the bindings are the keys' section).</summary>
+    public IReadOnlyList<Setting> controls => new Setting[] { lookSensitivity, aimSensitivity, invertY, holdToAim, holdToCrouch, stickSensitivity, deadZone };
+
+    public IReadOnlyList<Setting> display => new Setting[] { fullScreen, resolution, vsync, frameRateCap, quality, fieldOfView };
+
+    public IReadOnlyList<Setting> sound => new Setting[] { masterVolume, effectsVolume, musicVolume, muteInBackground };
+
     /// <summary>Raised after any setting or binding changed.</summary>
     public event Action? changed;
 
@@ -83,7 +90,12 @@ public sealed class GameSettings
     public void Save()
     {
         foreach (var s in all)
-            s.Save();
+        {
+            // The quality level is also set by the shell's buttons, which do not store it: it is written only when
+            // the player changed it here.
+            if (s != quality || s.touched)
+                s.Save();
+        }
         bindings.Save();
     }
 

@@ -30,6 +30,9 @@ public abstract class Setting
     /// <summary>Raised after the value changed.</summary>
     public event Action? changed;
 
+    /// <summary>Whether the value was changed (not only loaded or shown) since the last load.</summary>
+    public bool touched { get; protected set; }
+
     public abstract bool isDefault { get; }
 
     /// <summary>Back to the default (raises <see cref="changed"/> when that is a change).</summary>
@@ -69,6 +72,7 @@ public abstract class Setting<T> : Setting where T : IEquatable<T>
             if (v.Equals(current))
                 return;
             current = v;
+            touched = true;
             RaiseChanged();
         }
     }
@@ -96,6 +100,7 @@ public abstract class Setting<T> : Setting where T : IEquatable<T>
                 Reject(shown, expected, Show(defaultValue));
         }
         value = v;
+        touched = false;
     }
 
     public override void Save()

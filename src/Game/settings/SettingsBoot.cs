@@ -8,6 +8,10 @@ public static class SettingsBoot
 {
     private static bool installed;
 
+    /// <summary>Set by the app when the command line gives a window size or full screen: the stored window settings
+    /// are then not applied at start (they still show on the screens, and apply when changed).</summary>
+    public static bool windowFromCommandLine { get; set; }
+
     /// <summary>A start-up hook.</summary>
     public static void Install()
     {
@@ -20,6 +24,8 @@ public static class SettingsBoot
         Runtime.AddResetHook(SettingsModule.ResetSettings);
         SettingsApplier.Follow(settings);
         SceneManager.sceneLoaded += (_, _) => SettingsApplier.SceneLoaded(settings);
+        // Deleting every stored setting (the main menu's delete progress) takes the player's settings with it.
+        Prefs.allDeleted += settings.ResetToDefaults;
         SettingsApplier.ApplyAll(settings);
     }
 }

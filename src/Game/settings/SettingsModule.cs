@@ -16,15 +16,38 @@ public sealed class SettingsModule : EngineModule
 
     public override void FixedStep(float dt) => SettingsApplier.truck?.Advance(dt);
 
-    public override void PointerEvents() => GamepadWatch.Check();
+    private static bool displayApplied;
 
-    /// <summary>The reset hook.</summary>
+    /// <summary>On the first frame the stored window settings apply, once the window exists and is the main thread's;
+    /// then the pad is watched.</summary>
+    public override void PointerEvents()
+    {
+        if (!displayApplied)
+        {
+            displayApplied = true;
+            SettingsApplier.ApplyDisplayAtStart(GameSettings.Current, SettingsBoot.windowFromCommandLine);
+        }
+        GamepadWatch.Check();
+    }
+
+    /// <summary>The reset hook: the defaults, or what a settings file holds when the store is one (a headless run of
+    /// the app resets the runtime after booting it).</summary>
     public static void ResetSettings()
     {
         SettingsApplier.truck?.Release();
+        MusicPlayer.StopNow();
         var settings = GameSettings.Current;
-        settings.ResetToDefaults();
+        SettingsApplier.Quietly(() =>
+        {
+            settings.ResetToDefaults();
+            if (Prefs.path is not null)
+                settings.Load();
+        });
         SettingsApplier.ApplyAll(settings);
         SettingsApplier.ApplyQuality(settings);
+        if (!SettingsBoot.windowFromCommandLine)
+            SettingsApplier.ApplyWindow(settings);
+        SettingsApplier.ApplyVsync(settings);
+        displayApplied = true;
     }
 }

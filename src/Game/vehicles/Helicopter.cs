@@ -9,8 +9,8 @@ namespace Korvath;
 
 /// <summary>
 /// Scenery that flies a closed route of checkpoints for ever: from each checkpoint in a straight line to the next
-/// (in that checkpoint's <see cref="CheckPoint.moveTime"/>, easing in and out), then a two-second turn to face the
-/// one after it. The rotor spins and the engine sound stops while the game is paused. The flight runs in game time,
+/// (in that checkpoint's <see cref="CheckPoint.moveTime"/>, easing in and out, the heading kept), then a two-second
+/// turn to face the one after it. The rotor spins and the engine sound stops while the game is paused. The flight runs in game time,
 /// so it holds still while paused and goes on to the same checkpoint afterwards.
 /// </summary>
 /// <remarks>Awake checks the route, subscribes the engine sound's own Stop and Play to the pause and resume, turns
@@ -51,7 +51,6 @@ public class Helicopter : Base
     private static readonly System.Numerics.Vector3 RotorAxis = System.Numerics.Vector3.UnitY;
 
     private Action? advance;
-    private Action? loop;
     private AudioSource? subscribedSound;
 
     protected override void Awake()
@@ -94,18 +93,29 @@ public class Helicopter : Base
             rotor.Rotate(RotorAxis, rotorSpeed * Time.deltaTime, Space.Self);
     }
 
-    /// <summary>One leg: fly to <see cref="nextPoint"/>, count it reached, turn to the heading it had when the leg
-    /// began, and start the next leg.</summary>
+    /// <summary>The flight: for each leg in route order from <see cref="nextPoint"/>, fly to its checkpoint, count it
+    /// reached, and turn to the heading the checkpoint has (it faces the one after). The legs are one sequence that
+    /// loops for ever: the same flight as a new sequence per leg, built once, so flying allocates nothing.</summary>
     private void StartFlightLoop()
     {
-        if (points.Length < 2 || nextPoint?.point is not { } target)
+        if (points.Length < 2)
             return;
         advance ??= Advance;
-        loop ??= StartFlightLoop;
-        Sequence(Move(target.position, nextPoint.moveTime).SetEase(Ease.InOutQuad))
-            .AppendCallback(advance)
-            .Append(Rotate(target.rotation, TurnTime).SetEase(Ease.InOutQuad))
-            .AppendCallback(loop);
+        Sequence? flight = null;
+        for (var leg = 0; leg < points.Length; leg++)
+        {
+            var checkpoint = points[(nextPointIndex + leg) % points.Length];
+            if (checkpoint.point is not { } target)
+                continue;
+            var move = Move(target.position, checkpoint.moveTime).SetEase(Ease.InOutQuad);
+            if (flight is null)
+                flight = Sequence(move);
+            else
+                flight.Append(move);
+            flight.AppendCallback(advance)
+                .Append(Rotate(target.rotation, TurnTime).SetEase(Ease.InOutQuad));
+        }
+        flight?.SetLoops(-1);
     }
 
     private void Advance()

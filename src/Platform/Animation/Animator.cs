@@ -78,6 +78,12 @@ public sealed partial class Animator : Behaviour
             foreach (var l in layers)
                 Restart(l);
         }
+        if (!enabledBefore)
+        {
+            // Bind the bones when the object wakes (after its whole scene or template is built), so the first animated
+            // frame of a soldier spawned in a fight does not build the bone tables.
+            EnsureBound();
+        }
         enabledBefore = true;
         AnimationModule.Instance.Add(this);
     }

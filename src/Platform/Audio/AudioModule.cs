@@ -33,6 +33,7 @@ internal sealed class AudioModule : EngineModule
         var lp = hasListener ? listener!.transform.position : Vector3.Zero;
         var lr = hasListener ? listener!.transform.right : Vector3.UnitX;
         var dt = Time.deltaTime;
+        AudioMixer.BeginFrame(dt);
         for (var i = playing.Count - 1; i >= 0; i--)
         {
             var s = playing[i];
@@ -51,6 +52,7 @@ internal sealed class AudioModule : EngineModule
                 playing.RemoveAt(i);
             }
         }
+        AudioMixer.EndFrame();
         AudioSystem.output.Update();
     }
 
@@ -71,5 +73,6 @@ internal sealed class AudioModule : EngineModule
             }
         }
         AudioListener.ResetStatics();
+        AudioMixer.Reset();
     }
 }

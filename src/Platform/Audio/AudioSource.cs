@@ -96,6 +96,9 @@ public sealed class AudioSource : Behaviour
     /// <summary>Plays <see cref="clip"/> when the source is enabled (also at creation).</summary>
     public bool playOnAwake { get; set; } = true;
 
+    /// <summary>The bus the source is mixed in (<see cref="AudioMixer"/>): its volume applies on top of the source's.</summary>
+    public AudioBus bus { get; set; } = AudioBus.Effects;
+
     /// <summary>Plays on while <see cref="AudioListener.pause"/> is set (menu sounds).</summary>
     public bool ignoreListenerPause { get; set; }
 
@@ -223,7 +226,7 @@ public sealed class AudioSource : Behaviour
     {
         var held = listenerPaused && !ignoreListenerPause;
         var attenuation = Attenuation(listenerPosition, hasListener, listenerRight, out var pan);
-        var gain = mute ? 0f : volumeValue * attenuation * AudioListener.volume;
+        var gain = mute ? 0f : volumeValue * attenuation * AudioMixer.Gain(bus);
         var rate = MathF.Max(pitchValue, 0.01f);
         TickClip(dt, held, gain, pan);
         TickOneShots(dt, held, gain, pan, rate);
@@ -265,6 +268,7 @@ public sealed class AudioSource : Behaviour
         }
         if (held || frame == startFrame)
             return;
+        AudioMixer.Add(clip, position, dt * pitchValue, gain, loop);
         position += dt * pitchValue;
         var len = clip.length;
         if (position < len - 1e-6)
@@ -294,7 +298,10 @@ public sealed class AudioSource : Behaviour
             else if (s.voice >= 0)
                 output.SetPaused(s.voice, held);
             if (!held && frame != s.startFrame)
+            {
+                AudioMixer.Add(s.clip, s.position, dt * pitchValue, gain * s.volumeScale, false);
                 s.position += dt * pitchValue;
+            }
             if (s.position >= s.clip.length - 1e-6)
             {
                 if (s.voice >= 0)

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Engine.Rendering;
 
@@ -29,6 +30,8 @@ public sealed class ParticleSystem : Behaviour
         public Color color;
     }
 
+    /// <summary>Room for the living particles (<see cref="count"/> of them); a reused instance keeps the room it grew.</summary>
+    [KeptAcrossLives]
     private Particle[] particles = Array.Empty<Particle>();
     private int count;
     private bool playing;
@@ -42,7 +45,12 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Starts the systems' seeds over, so a runtime reset gives the same effects as a fresh process.</summary>
     internal static void ResetSeeds() => seedCounter = FirstSeed;
 
-    public ParticleSystem()
+    public ParticleSystem() => TakeSeed();
+
+    /// <summary>A reused template instance takes the next seed, as a new system would.</summary>
+    internal override void Reused() => TakeSeed();
+
+    private void TakeSeed()
     {
         seedCounter = seedCounter * 1664525u + 1013904223u;
         rng = seedCounter | 1u;
@@ -152,15 +160,28 @@ public sealed class ParticleSystem : Behaviour
             playing = false;
     }
 
+    /// <summary>Shared by the calls below; each empties it before it could be reached again (actions do not call
+    /// back into a system's children).</summary>
+    private static readonly List<ParticleSystem> Children = new();
+
     private void ForSelfAndChildren(bool withChildren, Action<ParticleSystem> action)
     {
         action(this);
         if (!withChildren || transform.childCount == 0)
             return;
-        foreach (var child in GetComponentsInChildren<ParticleSystem>(true))
+        Children.Clear();
+        GetComponentsInChildren(true, Children);
+        try
         {
-            if (child != this)
-                action(child);
+            foreach (var child in Children)
+            {
+                if (child != this)
+                    action(child);
+            }
+        }
+        finally
+        {
+            Children.Clear();
         }
     }
 

@@ -28,26 +28,36 @@ internal sealed partial class PhysicsModule
         public readonly Vector3 velocity2;
     }
 
+    /// <summary>A contact that began this step: its colliders, their relative velocity, and where its points are in
+    /// <see cref="pendingPoints"/> (seen from <see cref="a"/>).</summary>
     private readonly struct PendingCollision
     {
-        public PendingCollision(Collider a, Collider b, Vector3 relativeVelocity, ContactPoint[] points)
+        public PendingCollision(Collider a, Collider b, Vector3 relativeVelocity, int firstPoint, int pointCount)
         {
             this.a = a;
             this.b = b;
             this.relativeVelocity = relativeVelocity;
-            this.points = points;
+            this.firstPoint = firstPoint;
+            this.pointCount = pointCount;
         }
 
         public readonly Collider a;
         public readonly Collider b;
         public readonly Vector3 relativeVelocity;
-        public readonly ContactPoint[] points;
+        public readonly int firstPoint;
+        public readonly int pointCount;
     }
 
     private readonly List<ContactEvent> contactEvents = new();
     private readonly HashSet<(ulong, ulong, bool)> seenEvents = new();
     private readonly Dictionary<ColliderPair, int> touching = new();
     private readonly List<PendingCollision> pendingCollisions = new();
+    private readonly List<ContactPoint> pendingPoints = new();
+
+    // The two sides' views of the contact being sent. Handlers read them during the call; the next contact reuses
+    // them, so a new contact allocates nothing.
+    private readonly Collision sentToFirst = new();
+    private readonly Collision sentToSecond = new();
     private readonly List<Collider> triggers = new();
     private HashSet<ColliderPair> triggerPairs = new();
     private HashSet<ColliderPair> nextTriggerPairs = new();
@@ -93,7 +103,11 @@ internal sealed partial class PhysicsModule
                 touching.TryGetValue(pair, out var count);
                 touching[pair] = count + 1;
                 if (count == 0)
-                    pendingCollisions.Add(new PendingCollision(a, b, e.velocity2 - e.velocity1, ContactPointsOf(e.key1, e.key2, a, b)));
+                {
+                    var first = pendingPoints.Count;
+                    AddContactPoints(e.key1, e.key2, a, b);
+                    pendingCollisions.Add(new PendingCollision(a, b, e.velocity2 - e.velocity1, first, pendingPoints.Count - first));
+                }
             }
             else if (touching.TryGetValue(pair, out var count))
             {
@@ -106,10 +120,12 @@ internal sealed partial class PhysicsModule
         contactEvents.Clear();
     }
 
-    /// <summary>The contact points of a new contact, seen from <paramref name="a"/> (normals point towards it).</summary>
-    private ContactPoint[] ContactPointsOf(ulong key1, ulong key2, Collider a, Collider b)
+    /// <summary>Adds the contact points of a new contact to <see cref="pendingPoints"/>, seen from
+    /// <paramref name="a"/> (normals point towards it).</summary>
+    private void AddContactPoints(ulong key1, ulong key2, Collider a, Collider b)
     {
-        var list = new List<ContactPoint>(4);
+        var list = pendingPoints;
+        var start = list.Count;
         if (world is not null && world.GetArbiter(key1, key2, out var arbiter))
         {
             ref var data = ref arbiter.Handle.Data;
@@ -132,7 +148,7 @@ internal sealed partial class PhysicsModule
                 });
             }
         }
-        if (list.Count == 0)
+        if (list.Count == start)
         {
             var pa = (Vector3)a.body!.Position;
             var pb = (Vector3)b.body!.Position;
@@ -145,7 +161,6 @@ internal sealed partial class PhysicsModule
                 otherCollider = b,
             });
         }
-        return list.ToArray();
     }
 
     private static ref ContactData.Contact ContactAt(ref ContactData data, int index)
@@ -163,18 +178,6 @@ internal sealed partial class PhysicsModule
         }
     }
 
-    private static ContactPoint[] Mirror(ContactPoint[] points)
-    {
-        var mirrored = new ContactPoint[points.Length];
-        for (var i = 0; i < points.Length; i++)
-        {
-            mirrored[i] = points[i];
-            mirrored[i].normal = -points[i].normal;
-            mirrored[i].thisCollider = points[i].otherCollider;
-            mirrored[i].otherCollider = points[i].thisCollider;
-        }
-        return mirrored;
-    }
 
     // ----- triggers -----
 
@@ -277,10 +280,11 @@ internal sealed partial class PhysicsModule
         for (var i = 0; i < pendingCollisions.Count; i++)
         {
             var p = pendingCollisions[i];
-            SendCollision(p.a, new Collision(p.b, p.relativeVelocity, p.points));
-            SendCollision(p.b, new Collision(p.a, -p.relativeVelocity, Mirror(p.points)));
+            SendCollision(p.a, sentToFirst.Set(p.b, p.relativeVelocity, pendingPoints, p.firstPoint, p.pointCount, mirrored: false));
+            SendCollision(p.b, sentToSecond.Set(p.a, -p.relativeVelocity, pendingPoints, p.firstPoint, p.pointCount, mirrored: true));
         }
         pendingCollisions.Clear();
+        pendingPoints.Clear();
         for (var i = 0; i < pendingExits.Count; i++)
         {
             var p = pendingExits[i];
@@ -351,6 +355,7 @@ internal sealed partial class PhysicsModule
         seenEvents.Clear();
         touching.Clear();
         pendingCollisions.Clear();
+        pendingPoints.Clear();
         pendingEnters.Clear();
         pendingExits.Clear();
         nextTriggerPairs.Clear();

@@ -41,7 +41,7 @@ public sealed class RenderFrame
 
     // The shadow map's square in the sun's axes, and the depth span of what it must hold.
     private Vector3 lightX, lightY, lightZ;
-    private float shadowCx, shadowCy, shadowSize, shadowTexel, receiversLow, castersHigh;
+    private float shadowCx, shadowCy, shadowSize, shadowTexel, receiversLow, castersHigh, shadowFloor, shadowReach;
 
     public Camera? camera { get; private set; }
 
@@ -303,7 +303,7 @@ public sealed class RenderFrame
         var reach = MathF.Min(quality.shadowDistance, farPlane);
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        float minZ = float.MaxValue, maxZ = float.MinValue;
+        float minZ = float.MaxValue, maxZ = float.MinValue, floor = float.MaxValue;
         for (var k = 0; k < 8; k++)
         {
             var d = (k & 4) == 0 ? nearPlane : reach;
@@ -317,6 +317,7 @@ public sealed class RenderFrame
             maxY = MathF.Max(maxY, ly);
             minZ = MathF.Min(minZ, lz);
             maxZ = MathF.Max(maxZ, lz);
+            floor = MathF.Min(floor, p.Y);
         }
         var size = MathF.Ceiling(MathF.Max(maxX - minX, maxY - minY) / ShadowSizeStep) * ShadowSizeStep;
         var texel = size / quality.shadowResolution;
@@ -325,19 +326,49 @@ public sealed class RenderFrame
         shadowCy = MathF.Floor((minY + maxY) * 0.5f / texel) * texel;
         shadowSize = size;
         shadowTexel = texel;
+        shadowReach = reach;
+        // Shadows are followed down to the lowest point of the view, but no further than 50 m below the eye.
+        shadowFloor = MathF.Max(floor, eye.Y - 50f);
         receiversLow = minZ;
         castersHigh = maxZ;
         return true;
     }
 
-    /// <summary>Whether a bounding sphere lies over the shadow map's square and not wholly behind what it shades.</summary>
+    /// <summary>Whether a bounding sphere can cast a shadow that is seen: it lies over the shadow map's square, not
+    /// wholly behind what the map shades, and the sphere swept along the sunlight down to the ground below it meets
+    /// the view within the shadow's reach (so casters behind the camera whose shadows fall away from the view are
+    /// left out).</summary>
     private bool ReachesShadow(Vector3 center, float radius)
     {
         var lx = Vector3.Dot(center, lightX) - shadowCx;
         var ly = Vector3.Dot(center, lightY) - shadowCy;
         var lz = Vector3.Dot(center, lightZ);
         var reach = shadowSize * 0.5f + radius;
-        return MathF.Abs(lx) <= reach && MathF.Abs(ly) <= reach && lz + radius >= receiversLow;
+        if (MathF.Abs(lx) > reach || MathF.Abs(ly) > reach || lz + radius < receiversLow)
+            return false;
+        var dir = sunDirection;
+        var drop = MathF.Max(-dir.Y, 0.2f);
+        var length = Math.Clamp((center.Y + radius - shadowFloor) / drop, 0f, shadowReach);
+        var step = MathF.Max(radius, 1f);
+        var samples = Math.Min(8, (int)MathF.Ceiling(length / step));
+        step = samples > 0 ? length / samples : 0f;
+        for (var i = 0; i <= samples; i++)
+        {
+            if (Within(center + dir * (step * i), radius + step * 0.5f, shadowReach))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether a sphere is in the view between its near plane and <paramref name="far"/> metres.</summary>
+    private bool Within(Vector3 center, float radius, float far)
+    {
+        var local = Vector3.Transform(center - eye, viewInverse);
+        if (local.Z + radius < nearPlane || local.Z - radius > far)
+            return false;
+        var x = MathF.Abs(local.X);
+        var y = MathF.Abs(local.Y);
+        return (x - local.Z * tanX) * cosX <= radius && (y - local.Z * tanY) * cosY <= radius;
     }
 
     private void AddCasters(Mesh mesh, Material[] mats, in Matrix4x4 world, Vector3 center, float radius)

@@ -6,13 +6,13 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// The combined meshes of the renderers given to <see cref="StaticBatching.Combine"/>: world-space triangles grouped
-/// by material, shadow casting and the ground cell their centre falls in, at most 65,536 vertices a mesh. Rebuilt
-/// the next time it is drawn after one of its renderers was switched on or off.
+/// by material and shadow casting, each group cut in equal halves across its longer horizontal side until a piece
+/// holds at most <see cref="chunkVertices"/> vertices, so a piece is worth its draw call and pieces out of view are
+/// skipped.
+/// Rebuilt the next time it is drawn after one of its renderers was switched on or off.
 /// </summary>
 internal sealed class StaticBatch : Behaviour
 {
-    private const int MaxVertices = ushort.MaxValue + 1;
-
     private static readonly List<StaticBatch> Live = new();
 
     /// <summary>One combined mesh with its world bounding sphere.</summary>
@@ -25,19 +25,20 @@ internal sealed class StaticBatch : Behaviour
         public float radius;
     }
 
-    private sealed class Builder
+    /// <summary>A source renderer's mesh in world space.</summary>
+    private sealed class Source
     {
-        public readonly List<Vector3> vertices = new();
-        public readonly List<Vector3> normals = new();
-        public readonly List<Vector2> uvs = new();
-        public readonly List<Color> colors = new();
-        public readonly List<int> triangles = new();
-        public Material material = null!;
-        public bool castsShadow;
+        public Vector3[] positions = null!;
+        public Vector3[] normals = null!;
+        public Vector2[]? uvs;
+        public Color[]? colors;
     }
 
+    /// <summary>A triangle: its source, the source's vertex indices and where its centre lies.</summary>
+    private readonly record struct Triangle(int source, int a, int b, int c, Vector2 centre);
+
     internal readonly List<MeshRenderer> sources = new();
-    internal float cellSize = StaticBatching.DefaultCellSize;
+    internal int chunkVertices = StaticBatching.DefaultChunkVertices;
     private readonly List<Chunk> chunks = new();
     private bool dirty = true;
 
@@ -72,12 +73,8 @@ internal sealed class StaticBatch : Behaviour
     {
         dirty = false;
         chunks.Clear();
-        var open = new Dictionary<(Material, bool, long), Builder>();
-        var done = new List<Builder>();
-        // The combined index of each source vertex and the builder it was added to (a vertex shared by triangles in
-        // two cells is added to each).
-        var remap = Array.Empty<int>();
-        var owner = Array.Empty<Builder?>();
+        var meshes = new List<Source>();
+        var groups = new Dictionary<(Material, bool), List<Triangle>>();
         foreach (var r in sources)
         {
             if (r is null || r.IsDestroyed || r.staticBatch != this || !r.isActiveAndEnabled)
@@ -85,74 +82,120 @@ internal sealed class StaticBatch : Behaviour
             var mesh = r.GetComponent<MeshFilter>()?.sharedMesh;
             if (mesh is null)
                 continue;
-            var world = r.transform.localToWorldMatrix;
-            var normalMatrix = Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : world;
-            var verts = mesh.vertices;
-            var normals = mesh.normals is { } n && n.Length == verts.Length ? n : null;
-            var uvs = mesh.uv is { } u && u.Length == verts.Length ? u : null;
-            var colors = mesh.colors is { } c && c.Length == verts.Length ? c : null;
-            if (remap.Length < verts.Length)
-            {
-                remap = new int[verts.Length];
-                owner = new Builder?[verts.Length];
-            }
-            Array.Clear(owner, 0, verts.Length);
+            var source = ToWorld(mesh, r.transform.localToWorldMatrix);
+            var id = meshes.Count;
+            meshes.Add(source);
             var mats = r.sharedMaterials;
             for (var part = 0; part < mesh.subMeshCount; part++)
             {
+                var key = (mats[Math.Min(part, mats.Length - 1)], r.shadowCasting);
+                if (!groups.TryGetValue(key, out var list))
+                {
+                    list = new List<Triangle>();
+                    groups[key] = list;
+                }
                 var tris = mesh.GetTriangles(part);
-                var material = mats[Math.Min(part, mats.Length - 1)];
                 for (var t = 0; t + 2 < tris.Length; t += 3)
                 {
-                    var a = Vector3.Transform(verts[tris[t]], world);
-                    var b = Vector3.Transform(verts[tris[t + 1]], world);
-                    var cc = Vector3.Transform(verts[tris[t + 2]], world);
-                    var centre = (a + b + cc) / 3f;
-                    var cell = ((long)MathF.Floor(centre.X / cellSize) << 32) ^ (uint)(int)MathF.Floor(centre.Z / cellSize);
-                    var key = (material, r.shadowCasting, cell);
-                    if (!open.TryGetValue(key, out var builder) || builder.vertices.Count + 3 > MaxVertices)
-                    {
-                        if (builder is not null)
-                            done.Add(builder);
-                        builder = new Builder { material = material, castsShadow = r.shadowCasting };
-                        open[key] = builder;
-                    }
-                    for (var k = 0; k < 3; k++)
-                    {
-                        var src = tris[t + k];
-                        if (owner[src] != builder)
-                        {
-                            owner[src] = builder;
-                            remap[src] = builder.vertices.Count;
-                            builder.vertices.Add(Vector3.Transform(verts[src], world));
-                            var nn = normals is null ? Vector3.UnitY : Vector3.TransformNormal(normals[src], normalMatrix);
-                            builder.normals.Add(nn.LengthSquared() > 1e-20f ? Vector3.Normalize(nn) : Vector3.UnitY);
-                            builder.uvs.Add(uvs?[src] ?? Vector2.Zero);
-                            builder.colors.Add(colors?[src] ?? Color.white);
-                        }
-                        builder.triangles.Add(remap[src]);
-                    }
+                    var p = source.positions;
+                    var centre = (p[tris[t]] + p[tris[t + 1]] + p[tris[t + 2]]) / 3f;
+                    list.Add(new Triangle(id, tris[t], tris[t + 1], tris[t + 2], new Vector2(centre.X, centre.Z)));
                 }
             }
         }
-        done.AddRange(open.Values);
-        foreach (var b in done)
-            chunks.Add(Finish(b));
+        foreach (var ((material, casts), list) in groups)
+            Split(list, 0, list.Count, material, casts, meshes);
     }
 
-    private Chunk Finish(Builder b)
+    private static Source ToWorld(Mesh mesh, Matrix4x4 world)
     {
-        var mesh = new Mesh($"{name} {b.material.name}") { vertices = b.vertices.ToArray() };
-        mesh.normals = b.normals.ToArray();
-        mesh.uv = b.uvs.ToArray();
-        mesh.colors = b.colors.ToArray();
-        mesh.triangles = b.triangles.ToArray();
+        var normalMatrix = Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : world;
+        var verts = mesh.vertices;
+        var normals = mesh.normals is { } n && n.Length == verts.Length ? n : null;
+        var s = new Source
+        {
+            positions = new Vector3[verts.Length],
+            normals = new Vector3[verts.Length],
+            uvs = mesh.uv is { } u && u.Length == verts.Length ? u : null,
+            colors = mesh.colors is { } c && c.Length == verts.Length ? c : null,
+        };
+        for (var i = 0; i < verts.Length; i++)
+        {
+            s.positions[i] = Vector3.Transform(verts[i], world);
+            var nn = normals is null ? Vector3.UnitY : Vector3.TransformNormal(normals[i], normalMatrix);
+            s.normals[i] = nn.LengthSquared() > 1e-20f ? Vector3.Normalize(nn) : Vector3.UnitY;
+        }
+        return s;
+    }
+
+    /// <summary>Makes a mesh of triangles [from, to) when they fit, else cuts them in two equal halves by where their
+    /// centres lie along the longer side of their spread, and recurses: every piece ends up nearly as full as allowed.</summary>
+    private void Split(List<Triangle> tris, int from, int to, Material material, bool casts, List<Source> meshes)
+    {
+        var count = to - from;
+        if (count * 3 <= chunkVertices || count < 2)
+        {
+            if (count > 0)
+                chunks.Add(Build(tris, from, to, material, casts, meshes));
+            return;
+        }
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var i = from; i < to; i++)
+        {
+            min = Vector2.Min(min, tris[i].centre);
+            max = Vector2.Max(max, tris[i].centre);
+        }
+        tris.Sort(from, count, max.X - min.X >= max.Y - min.Y ? ByX : ByZ);
+        var cut = from + count / 2;
+        Split(tris, from, cut, material, casts, meshes);
+        Split(tris, cut, to, material, casts, meshes);
+    }
+
+    private static readonly Comparer<Triangle> ByX = Comparer<Triangle>.Create(static (a, b) => a.centre.X.CompareTo(b.centre.X));
+    private static readonly Comparer<Triangle> ByZ = Comparer<Triangle>.Create(static (a, b) => a.centre.Y.CompareTo(b.centre.Y));
+
+    private Chunk Build(List<Triangle> tris, int from, int to, Material material, bool casts, List<Source> meshes)
+    {
+        var index = new Dictionary<(int, int), int>();
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var colors = new List<Color>();
+        var triangles = new int[(to - from) * 3];
+        var k = 0;
+        int Vertex(int source, int v)
+        {
+            if (!index.TryGetValue((source, v), out var at))
+            {
+                var s = meshes[source];
+                at = positions.Count;
+                index[(source, v)] = at;
+                positions.Add(s.positions[v]);
+                normals.Add(s.normals[v]);
+                uvs.Add(s.uvs?[v] ?? Vector2.Zero);
+                colors.Add(s.colors?[v] ?? Color.white);
+            }
+            return at;
+        }
+        for (var i = from; i < to; i++)
+        {
+            var t = tris[i];
+            triangles[k++] = Vertex(t.source, t.a);
+            triangles[k++] = Vertex(t.source, t.b);
+            triangles[k++] = Vertex(t.source, t.c);
+        }
+        var mesh = new Mesh($"{name} {material.name}") { vertices = positions.ToArray() };
+        mesh.normals = normals.ToArray();
+        mesh.uv = uvs.ToArray();
+        mesh.colors = colors.ToArray();
+        mesh.triangles = triangles;
         var bounds = mesh.bounds;
         return new Chunk
         {
             mesh = mesh,
-            material = b.material,
-            castsShadow = b.castsShadow,
+            material = material,
+            castsShadow = casts,
             center = bounds.center,
             radius = bounds.extents.Length(),
         };

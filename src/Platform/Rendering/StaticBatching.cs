@@ -4,27 +4,28 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Combines the meshes of things that never move into a few large ones: the opaque renderers under a root are drawn,
-/// from then on, as one mesh per material and ground cell (so a few draw calls cover a level, and the cells off
-/// screen are still skipped). The renderers stay where they are for everything else (their materials, bounds,
+/// from then on, as world-space meshes per material, each about <see cref="DefaultChunkVertices"/> vertices of one
+/// part of the ground (so a few draw calls cover a level, and the parts out of view are still skipped). The renderers stay where they are for everything else (their materials, bounds,
 /// colliders built from their meshes); a renderer that is switched off or on has the combined meshes rebuilt
 /// without or with it. Moving one of them after combining does not move what is drawn.
 /// </summary>
 public static class StaticBatching
 {
-    /// <summary>The edge of a ground cell, metres: about what a camera passes in a second or two.</summary>
-    public const float DefaultCellSize = 24f;
+    /// <summary>Vertices of a combined mesh: on software GL a draw call costs about as much as a thousand vertices,
+    /// so pieces much smaller than this cost more in draw calls than culling them saves.</summary>
+    public const int DefaultChunkVertices = 8192;
 
     /// <summary>Draws the renderers under <paramref name="root"/> (itself included) whose materials are all opaque as
-    /// combined meshes. Returns how many renderers were combined.</summary>
-    public static int Combine(GameObject root, float cellSize = DefaultCellSize)
+    /// combined meshes of about <paramref name="chunkVertices"/> vertices. Returns how many renderers were combined.</summary>
+    public static int Combine(GameObject root, int chunkVertices = DefaultChunkVertices)
     {
         ArgumentNullException.ThrowIfNull(root);
-        if (!(cellSize > 0f) || float.IsInfinity(cellSize))
-            throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "A cell is a positive number of metres.");
+        if (chunkVertices < 3 || chunkVertices > ushort.MaxValue + 1)
+            throw new ArgumentOutOfRangeException(nameof(chunkVertices), chunkVertices, "A combined mesh holds 3 to 65,536 vertices.");
         var holder = new GameObject("Static Batch");
         holder.transform.SetParent(root.transform, false);
         var batch = holder.AddComponent<StaticBatch>();
-        batch.cellSize = cellSize;
+        batch.chunkVertices = chunkVertices;
         var combined = 0;
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {

@@ -25,13 +25,23 @@ internal static class Coroutines
     private static readonly List<Coroutine> Running = new();
     private static int deadCount;
 
+    /// <summary>Handles of ended routines started with a reusable handle, once they have left the running list.</summary>
+    private static readonly Stack<Coroutine> HandleStock = new();
+
     public static int Count => Running.Count - deadCount;
 
-    public static Coroutine Start(Behaviour owner, IEnumerator routine)
+    public static Coroutine Start(Behaviour owner, IEnumerator routine, bool reusableHandle = false)
     {
         ArgumentNullException.ThrowIfNull(routine);
         owner.ThrowIfDead("StartCoroutine");
-        var co = new Coroutine(owner, routine);
+        Coroutine co;
+        if (reusableHandle && HandleStock.Count > 0)
+        {
+            co = HandleStock.Pop();
+            co.Restart(owner, routine);
+        }
+        else
+            co = new Coroutine(owner, routine) { reusable = reusableHandle };
         if (!owner.gameObject.activeInHierarchy)
         {
             Debug.LogError($"Routine couldn't be started because the game object '{owner.name}' is inactive.");
@@ -211,7 +221,20 @@ internal static class Coroutines
 
     private static void Compact()
     {
-        Running.RemoveAll(static c => !c.isRunning);
+        var write = 0;
+        for (var read = 0; read < Running.Count; read++)
+        {
+            var co = Running[read];
+            if (co.isRunning)
+                Running[write++] = co;
+            else if (co.reusable)
+            {
+                // Out of the list now, so handing it out again cannot put it there twice.
+                co.Release();
+                HandleStock.Push(co);
+            }
+        }
+        Running.RemoveRange(write, Running.Count - write);
         deadCount = 0;
     }
 }

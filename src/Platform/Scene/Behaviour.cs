@@ -52,6 +52,9 @@ public abstract partial class Behaviour : Component
 
     internal override bool IsSwitchedOn => enabledFlag;
 
+    /// <summary>Sets the enabled flag without the lifecycle, for a reused instance that is not yet awake.</summary>
+    internal void RestoreEnabled(bool value) => enabledFlag = value;
+
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
     protected virtual void Start() { }
@@ -79,6 +82,12 @@ public abstract partial class Behaviour : Component
     /// <summary>Starts a routine owned by this behaviour. Its first step runs now; it stops when the object is
     /// deactivated or destroyed (not when only this behaviour is disabled).</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Coroutines.Start(this, routine);
+
+    /// <summary>Starts a routine as <see cref="StartCoroutine"/> does, for a caller that does not keep the handle past
+    /// the routine's end (a delayed action): once the routine has ended, the engine hands the same handle to a later
+    /// routine started this way, so starting one allocates no handle. The handle may be stopped, or waited for,
+    /// only while <see cref="Coroutine.isRunning"/>.</summary>
+    public Coroutine StartCoroutineReusingHandle(IEnumerator routine) => Coroutines.Start(this, routine, reusableHandle: true);
 
     public void StopCoroutine(Coroutine? routine) => Coroutines.Stop(routine);
 

@@ -74,4 +74,8 @@ public abstract class Component : EngineObject
 
     /// <summary>Runs once at destruction, after <see cref="EngineDisable"/>, for components that were awoken.</summary>
     internal virtual void EngineDestroy() { }
+
+    /// <summary>Runs when a reused template instance has got its built fields back, before it wakes: for state a
+    /// fresh component takes at construction from outside itself (a random seed).</summary>
+    internal virtual void Reused() { }
 }

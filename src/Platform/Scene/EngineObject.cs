@@ -21,6 +21,14 @@ public abstract class EngineObject
         internal set => SetLife(LifeState.Destroyed, value);
     }
 
+    /// <summary>How many times the engine has brought this object back for a new life (an instance of a template
+    /// that reuses its instances). What the engine holds for one life (a pending timed destruction, a tween's target)
+    /// keeps the number it saw and no longer applies once it differs.</summary>
+    internal int incarnation;
+
+    /// <summary>A field-for-field copy, never brought to life: the state a template instance's build left it in.</summary>
+    internal object CloneForReuse() => MemberwiseClone();
+
     internal bool HasLife(LifeState flag) => (life & flag) != 0;
 
     internal void SetLife(LifeState flag, bool on) => life = on ? life | flag : life & ~flag;

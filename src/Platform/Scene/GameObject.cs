@@ -28,6 +28,19 @@ public sealed class GameObject : EngineObject
     /// <summary>The scene of a root object; children report their root's.</summary>
     internal Scene? sceneOfRoot;
 
+    /// <summary>On the root of an instance of a template that reuses its instances: its record.</summary>
+    internal PrefabInstance? instance;
+
+    /// <summary>Puts back what a reused instance's build gave the object, without the lifecycle (it is dormant).</summary>
+    internal void RestoreBuiltState(string builtName, string builtTag, int builtLayer, bool builtActive)
+    {
+        name = builtName;
+        tag = builtTag;
+        activeFlag = builtActive;
+        if (layerIndex != builtLayer)
+            layer = builtLayer;
+    }
+
     public GameObject(string name = "GameObject") : this(name, rectTransform: false) { }
 
     /// <summary>Creates an object whose transform is a <see cref="RectTransform"/> when <paramref name="rectTransform"/> is true.</summary>

@@ -14,8 +14,8 @@ internal static class Lifecycle
     private static readonly List<GameObject> DormantBuilt = new();
     private static readonly List<Behaviour> PendingStart = new();
     private static readonly List<EngineObject> DestroyQueue = new();
-    private static readonly List<(EngineObject Target, float DueTime)> DelayedDestroys = new();
-    private static readonly List<GameObject> WalkBuffer = new();
+    private static readonly List<(EngineObject Target, float DueTime, int Incarnation)> DelayedDestroys = new();
+    private static readonly Stack<List<GameObject>> WalkLists = new();
 
     public static readonly PhaseList Updates = new();
     public static readonly PhaseList LateUpdates = new();
@@ -33,8 +33,7 @@ internal static class Lifecycle
     /// in creation order.</summary>
     public static List<GameObject> BuildDormant(Action build)
     {
-        var start = DormantBuilt.Count;
-        dormantDepth++;
+        var start = BeginDormant();
         try
         {
             build();
@@ -43,9 +42,42 @@ internal static class Lifecycle
         {
             dormantDepth--;
         }
-        var built = DormantBuilt.GetRange(start, DormantBuilt.Count - start);
-        DormantBuilt.RemoveRange(start, DormantBuilt.Count - start);
+        var built = new List<GameObject>(DormantBuilt.Count - start);
+        EndDormant(start, built);
         return built;
+    }
+
+    /// <summary>Runs a template's build with every object it creates held dormant, and puts those objects in
+    /// <paramref name="built"/> (emptied first) in creation order; returns the object the build returned. Allocates
+    /// nothing beyond what the build makes.</summary>
+    public static GameObject? BuildDormant(Func<GameObject> build, List<GameObject> built)
+    {
+        var start = BeginDormant();
+        GameObject? root;
+        try
+        {
+            root = build();
+        }
+        finally
+        {
+            dormantDepth--;
+        }
+        built.Clear();
+        EndDormant(start, built);
+        return root;
+    }
+
+    private static int BeginDormant()
+    {
+        dormantDepth++;
+        return DormantBuilt.Count;
+    }
+
+    private static void EndDormant(int start, List<GameObject> into)
+    {
+        for (var i = start; i < DormantBuilt.Count; i++)
+            into.Add(DormantBuilt[i]);
+        DormantBuilt.RemoveRange(start, DormantBuilt.Count - start);
     }
 
     /// <summary>Brings a dormant hierarchy to life: registers its root with <paramref name="scene"/> (unless it has a
@@ -73,9 +105,8 @@ internal static class Lifecycle
     {
         if (go.dormant || go.IsDestroyed)
             return;
-        WalkBuffer.Clear();
-        CollectActive(go, WalkBuffer);
-        var objects = WalkBuffer.ToArray();
+        var objects = RentWalk();
+        CollectActive(go, objects);
         foreach (var obj in objects)
         {
             var components = obj.ComponentList;
@@ -95,6 +126,7 @@ internal static class Lifecycle
                     EnableComponent(c);
             }
         }
+        ReturnWalk(objects);
     }
 
     /// <summary>A component added at run time to a live object.</summary>
@@ -114,9 +146,8 @@ internal static class Lifecycle
     {
         if (go.dormant)
             return;
-        WalkBuffer.Clear();
-        CollectAll(go, WalkBuffer);
-        var objects = WalkBuffer.ToArray();
+        var objects = RentWalk();
+        CollectAll(go, objects);
         foreach (var obj in objects)
         {
             Coroutines.StopAllOn(obj);
@@ -124,6 +155,17 @@ internal static class Lifecycle
             for (var i = 0; i < components.Count; i++)
                 DisableComponent(components[i]);
         }
+        ReturnWalk(objects);
+    }
+
+    /// <summary>A list for one activation walk. Hooks run during a walk may start another (an Awake that spawns), so
+    /// each walk takes its own list from a stock; the lists are kept, so walks allocate nothing once warm.</summary>
+    private static List<GameObject> RentWalk() => WalkLists.Count > 0 ? WalkLists.Pop() : new List<GameObject>();
+
+    private static void ReturnWalk(List<GameObject> list)
+    {
+        list.Clear();
+        WalkLists.Push(list);
     }
 
     public static void Enable(Behaviour b)
@@ -223,7 +265,7 @@ internal static class Lifecycle
             return;
         }
         if (delay > 0f)
-            DelayedDestroys.Add((obj, Time.time + delay));
+            DelayedDestroys.Add((obj, Time.time + delay, obj.incarnation));
         else if (!DestroyQueue.Contains(obj))
             DestroyQueue.Add(obj);
     }
@@ -235,8 +277,11 @@ internal static class Lifecycle
         {
             if (DelayedDestroys[i].DueTime > Time.time)
                 continue;
-            var target = DelayedDestroys[i].Target;
+            var (target, _, incarnation) = DelayedDestroys[i];
             DelayedDestroys.RemoveAt(i);
+            // Asked for in an earlier life of a reused instance: that life has ended.
+            if (target.incarnation != incarnation)
+                continue;
             if (!target.IsDestroyed && !DestroyQueue.Contains(target))
                 DestroyQueue.Add(target);
         }
@@ -269,6 +314,29 @@ internal static class Lifecycle
         DestroyTree(go);
         go.transform.DetachForDestroy();
         go.scene?.RemoveRoot(go);
+        // The root of a reused template's instance waits for its next life.
+        if (go.instance is { } instance)
+            instance.Template.Return(instance);
+    }
+
+    /// <summary>Templates holding destroyed instances for reuse, so a scene change can drop them.</summary>
+    private static readonly List<Prefab> Stocked = new();
+
+    public static void StockedTemplate(Prefab template) => Stocked.Add(template);
+
+    /// <summary>Drops every template's stock of instances: they belonged to the scene being left.</summary>
+    public static void DropStocks()
+    {
+        foreach (var template in Stocked)
+            template.DropStock();
+        Stocked.Clear();
+    }
+
+    /// <summary>A behaviour waiting for its first-frame call whose life has ended before it came.</summary>
+    public static void DropPendingStart(Behaviour b)
+    {
+        b.queuedForStart = false;
+        PendingStart.Remove(b);
     }
 
     private static void DestroyTree(GameObject go)
@@ -307,6 +375,7 @@ internal static class Lifecycle
     {
         DestroyQueue.Clear();
         DelayedDestroys.Clear();
+        DropStocks();
     }
 
     private static void CollectActive(GameObject go, List<GameObject> into)

@@ -35,7 +35,11 @@ public sealed class Scene
 
     internal void RemoveRoot(GameObject go)
     {
-        roots.Remove(go);
+        // From the end: what goes is mostly what came last (bullets, effects), and a search from the front made a
+        // crowd's shots cost in proportion to everything in the scene.
+        var at = roots.LastIndexOf(go);
+        if (at >= 0)
+            roots.RemoveAt(at);
         if (go.sceneOfRoot == this)
             go.sceneOfRoot = null;
     }

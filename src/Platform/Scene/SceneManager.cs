@@ -186,6 +186,7 @@ public static class SceneManager
         foreach (var root in roots)
             Lifecycle.DestroyNow(root);
         old.Roots.Clear();
+        Lifecycle.DropStocks();
         old.isLoaded = false;
         Runtime.NotifySceneUnloaded(old);
         sceneUnloaded?.Invoke(old);

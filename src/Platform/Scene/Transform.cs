@@ -49,6 +49,11 @@ public class Transform : Component
         get => localPos;
         set
         {
+            // Writing the pose it already has changes nothing below it: an agent standing still, a turn that has
+            // arrived. Marking a character's whole hierarchy stale on such writes was the largest single cost of a
+            // crowd's frame.
+            if (localPos == value)
+                return;
             localPos = value;
             MarkDirty();
         }
@@ -59,7 +64,10 @@ public class Transform : Component
         get => localRot;
         set
         {
-            localRot = Quaternion.Normalize(value);
+            var normalized = Quaternion.Normalize(value);
+            if (localRot == normalized)
+                return;
+            localRot = normalized;
             MarkDirty();
         }
     }
@@ -69,6 +77,8 @@ public class Transform : Component
         get => localScl;
         set
         {
+            if (localScl == value)
+                return;
             localScl = value;
             MarkDirty();
         }
@@ -198,7 +208,8 @@ public class Transform : Component
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
         gameObject.ThrowIfDead("SetParent");
-        newParent?.gameObject.ThrowIfDead("SetParent of '" + name + "' under it");
+        if (newParent is not null && newParent.gameObject.IsDestroyed)
+            newParent.gameObject.ThrowIfDead("SetParent of '" + name + "' under it");
         if (newParent == parentTransform)
             return;
         for (var t = newParent; t is not null; t = t.parentTransform)
@@ -303,6 +314,15 @@ public class Transform : Component
     {
         for (var i = children.Count - 1; i >= 0; i--)
             children[i].SetParent(null, true);
+    }
+
+    /// <summary>The local pose of <paramref name="built"/>, a copy taken when a reused instance was built.</summary>
+    internal void RestorePose(Transform built)
+    {
+        localPos = built.localPos;
+        localRot = built.localRot;
+        localScl = built.localScl;
+        MarkDirty(force: true);
     }
 
     internal void DetachForDestroy()

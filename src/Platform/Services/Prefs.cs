@@ -125,7 +125,11 @@ public static class Prefs
             return;
         Entries.Clear();
         dirty = true;
+        allDeleted?.Invoke();
     }
+
+    /// <summary>Raised after <see cref="DeleteAll"/> emptied the store, for whatever holds settings read from it.</summary>
+    public static event Action? allDeleted;
 
     /// <summary>Writes the store now if it changed since the last write. A write that fails is logged; the values
     /// stay in memory, and the next change or the quit tries again.</summary>

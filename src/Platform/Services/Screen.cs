@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>The size of the window's drawing area in pixels; the window backend keeps it current.</summary>
-public static class Screen
+public static partial class Screen
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;

@@ -24,6 +24,17 @@ public sealed class Sequence : Tween
     {
     }
 
+    private protected override void ClearForReuse()
+    {
+        for (var i = 0; i < entries.Count; i++)
+            entries[i].tween?.Release(withOwner: true);
+        entries.Clear();
+        lastLocal = -1f;
+        lastAppendAt = 0f;
+    }
+
+    private protected override void ReturnToStock() => Tweens.Stock<Sequence>.Put(this);
+
     /// <summary>Adds a tween at the end of the timeline.</summary>
     public Sequence Append(Tween tween)
     {

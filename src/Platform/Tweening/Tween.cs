@@ -17,6 +17,7 @@ public abstract class Tween
         public object? target;
         public Action? onComplete, onKill, onUpdate;
         public Action<Tween>? ownerKillListener;
+        public int targetIncarnation;
     }
 
     private Extras? extras;
@@ -28,13 +29,65 @@ public abstract class Tween
     internal bool killed;
     internal Sequence? owner;
 
-    protected Tween()
+    /// <summary>Goes back to the library's stock once killed, for a later tween of its kind.</summary>
+    internal bool recyclable;
+
+    protected Tween() => TakeDefaults();
+
+    private void TakeDefaults()
     {
         isPlaying = Tweens.defaultAutoPlay;
         ease = Tweens.defaultEase;
         isIndependentUpdate = Tweens.defaultIndependentUpdate;
         autoKill = Tweens.defaultAutoKill;
+        recyclable = Tweens.recycleTweens;
     }
+
+    /// <summary>With true, the tween goes back to the library's stock once it has been killed and the library has let
+    /// go of it, and a later tween of its kind is this object again, so making tweens allocates nothing once warm. A
+    /// recyclable sequence takes the tweens it holds along. Only for tweens nobody keeps a reference to after their
+    /// end: a kept one would later be somebody else's tween.</summary>
+    public Tween SetRecyclable(bool value = true)
+    {
+        recyclable = value;
+        return this;
+    }
+
+    /// <summary>A killed tween the library no longer holds: back to the stock when it is recyclable (or, with
+    /// <paramref name="withOwner"/>, when the recyclable sequence holding it goes back).</summary>
+    internal void Release(bool withOwner = false)
+    {
+        if (!recyclable && !withOwner)
+            return;
+        ClearForReuse();
+        if (extras is { } x)
+        {
+            x.delayLeft = 0f;
+            x.stringId = null;
+            x.target = null;
+            x.onComplete = x.onKill = x.onUpdate = null;
+            x.ownerKillListener = null;
+            x.targetIncarnation = 0;
+        }
+        position = 0f;
+        completedLoops = 0;
+        started = false;
+        backwards = false;
+        killed = false;
+        owner = null;
+        duration = 0f;
+        loops = 1;
+        loopType = LoopType.Restart;
+        isComplete = false;
+        TakeDefaults();
+        ReturnToStock();
+    }
+
+    /// <summary>Lets go of what this kind of tween holds (its accessors, a sequence's tweens).</summary>
+    private protected virtual void ClearForReuse() { }
+
+    /// <summary>Puts this tween in its kind's stock.</summary>
+    private protected virtual void ReturnToStock() { }
 
     /// <summary>Seconds of one pass.</summary>
     public float duration { get; protected set; }
@@ -61,8 +114,13 @@ public abstract class Tween
     public object? target
     {
         get => extras?.target;
-        internal set => Extra().target = value;
+        internal set => SetTarget(value);
     }
+
+    /// <summary>Whether the target is an object whose life has ended: destroyed, or a reused template instance that
+    /// has begun a new life since the tween was made.</summary>
+    internal bool TargetGone(bool destroyedCounts) => extras?.target is EngineObject o &&
+        (destroyedCounts && o.IsDestroyed || o.incarnation != extras.targetIncarnation);
 
     public bool isPlaying { get; private set; }
 
@@ -87,7 +145,9 @@ public abstract class Tween
 
     public Tween SetTarget(object? value)
     {
-        Extra().target = value;
+        var x = Extra();
+        x.target = value;
+        x.targetIncarnation = value is EngineObject o ? o.incarnation : 0;
         return this;
     }
 

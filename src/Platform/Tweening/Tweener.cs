@@ -44,23 +44,74 @@ public abstract class Tweener : Tween
     private protected abstract void Apply(float t);
 }
 
-internal sealed class FloatTweener : Tweener
+/// <summary>
+/// A tweener of a value of type <typeparamref name="T"/>, read and written either through the caller's getter and
+/// setter or through static accessors of a subject (a transform's position, a graphic's colour) that need no closure,
+/// so a reused tweener is bound again without allocating.
+/// </summary>
+internal abstract class ValueTweener<T> : Tweener
 {
-    private readonly Func<float> getter;
-    private readonly Action<float> setter;
-    private readonly float end;
-    private float start;
+    private Func<T>? getter;
+    private Action<T>? setter;
+    private object? subject;
+    private Func<object, T>? subjectGetter;
+    private Action<object, T>? subjectSetter;
 
-    public FloatTweener(Func<float> getter, Action<float> setter, float end, float seconds) : base(seconds)
+    protected ValueTweener() : base(0f)
     {
-        this.getter = getter;
-        this.setter = setter;
-        this.end = end;
     }
 
-    private protected override void CaptureStart() => start = getter();
+    internal void Bind(Func<T> get, Action<T> set, float seconds)
+    {
+        getter = get;
+        setter = set;
+        duration = MathF.Max(0f, seconds);
+    }
 
-    private protected override void Apply(float t) => setter(start + (end - start) * t);
+    internal void Bind(object on, Func<object, T> get, Action<object, T> set, float seconds)
+    {
+        subject = on;
+        subjectGetter = get;
+        subjectSetter = set;
+        duration = MathF.Max(0f, seconds);
+    }
+
+    private protected T Read() => getter is not null ? getter() : subjectGetter!(subject!);
+
+    private protected void Write(T value)
+    {
+        if (setter is not null)
+            setter(value);
+        else
+            subjectSetter!(subject!, value);
+    }
+
+    private protected override void ClearForReuse()
+    {
+        getter = null;
+        setter = null;
+        subject = null;
+        subjectGetter = null;
+        subjectSetter = null;
+    }
+}
+
+internal sealed class FloatTweener : ValueTweener<float>
+{
+    private float end;
+    private float start;
+
+    internal FloatTweener To(float endValue)
+    {
+        end = endValue;
+        return this;
+    }
+
+    private protected override void CaptureStart() => start = Read();
+
+    private protected override void Apply(float t) => Write(start + (end - start) * t);
+
+    private protected override void ReturnToStock() => Tweens.Stock<FloatTweener>.Put(this);
 }
 
 /// <summary>Which components of a vector a tween changes; the others follow the target as it is.</summary>
@@ -73,140 +124,135 @@ public enum AxisMask : byte
     All = X | Y | Z,
 }
 
-internal sealed class Vector3Tweener : Tweener
+internal sealed class Vector3Tweener : ValueTweener<Vector3>
 {
-    private readonly Func<Vector3> getter;
-    private readonly Action<Vector3> setter;
-    private readonly Vector3 end;
-    private readonly AxisMask axes;
+    private Vector3 end;
+    private AxisMask axes;
     private Vector3 start;
 
-    public Vector3Tweener(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float seconds, AxisMask axes) : base(seconds)
+    internal Vector3Tweener To(Vector3 endValue, AxisMask changed)
     {
-        this.getter = getter;
-        this.setter = setter;
-        this.end = end;
-        this.axes = axes;
+        end = endValue;
+        axes = changed;
+        return this;
     }
 
-    private protected override void CaptureStart() => start = getter();
+    private protected override void CaptureStart() => start = Read();
 
     private protected override void Apply(float t)
     {
         var v = start + (end - start) * t;
         if (axes != AxisMask.All)
         {
-            var now = getter();
+            var now = Read();
             if ((axes & AxisMask.X) == 0) v.X = now.X;
             if ((axes & AxisMask.Y) == 0) v.Y = now.Y;
             if ((axes & AxisMask.Z) == 0) v.Z = now.Z;
         }
-        setter(v);
+        Write(v);
     }
+
+    private protected override void ReturnToStock() => Tweens.Stock<Vector3Tweener>.Put(this);
 }
 
-internal sealed class Vector2Tweener : Tweener
+internal sealed class Vector2Tweener : ValueTweener<Vector2>
 {
-    private readonly Func<Vector2> getter;
-    private readonly Action<Vector2> setter;
-    private readonly Vector2 end;
-    private readonly AxisMask axes;
+    private Vector2 end;
+    private AxisMask axes;
     private Vector2 start;
 
-    public Vector2Tweener(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float seconds, AxisMask axes) : base(seconds)
+    internal Vector2Tweener To(Vector2 endValue, AxisMask changed)
     {
-        this.getter = getter;
-        this.setter = setter;
-        this.end = end;
-        this.axes = axes;
+        end = endValue;
+        axes = changed;
+        return this;
     }
 
-    private protected override void CaptureStart() => start = getter();
+    private protected override void CaptureStart() => start = Read();
 
     private protected override void Apply(float t)
     {
         var v = start + (end - start) * t;
         if (axes != AxisMask.All)
         {
-            var now = getter();
+            var now = Read();
             if ((axes & AxisMask.X) == 0) v.X = now.X;
             if ((axes & AxisMask.Y) == 0) v.Y = now.Y;
         }
-        setter(v);
+        Write(v);
     }
+
+    private protected override void ReturnToStock() => Tweens.Stock<Vector2Tweener>.Put(this);
 }
 
-internal sealed class QuaternionTweener : Tweener
+internal sealed class QuaternionTweener : ValueTweener<Quaternion>
 {
-    private readonly Func<Quaternion> getter;
-    private readonly Action<Quaternion> setter;
-    private readonly Quaternion end;
+    private Quaternion end;
     private Quaternion start;
 
-    public QuaternionTweener(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float seconds) : base(seconds)
+    internal QuaternionTweener To(Quaternion endValue)
     {
-        this.getter = getter;
-        this.setter = setter;
-        this.end = end;
+        end = endValue;
+        return this;
     }
 
-    private protected override void CaptureStart() => start = getter();
+    private protected override void CaptureStart() => start = Read();
 
-    private protected override void Apply(float t) => setter(Quaternion.Slerp(start, end, t));
+    private protected override void Apply(float t) => Write(Quaternion.Slerp(start, end, t));
+
+    private protected override void ReturnToStock() => Tweens.Stock<QuaternionTweener>.Put(this);
 }
 
 /// <summary>Turns Euler angles by the shortest way on each axis, never more than 180 degrees.</summary>
-internal sealed class EulerTweener : Tweener
+internal sealed class EulerTweener : ValueTweener<Quaternion>
 {
-    private readonly Func<Quaternion> getter;
-    private readonly Action<Quaternion> setter;
-    private readonly Vector3 end;
+    private Vector3 end;
     private Vector3 start;
     private Vector3 change;
 
-    public EulerTweener(Func<Quaternion> getter, Action<Quaternion> setter, Vector3 endEuler, float seconds) : base(seconds)
+    internal EulerTweener To(Vector3 endEuler)
     {
-        this.getter = getter;
-        this.setter = setter;
         end = endEuler;
+        return this;
     }
 
     private protected override void CaptureStart()
     {
-        start = getter().eulerAngles;
+        start = Read().eulerAngles;
         change = new Vector3(Mathf.DeltaAngle(start.X, end.X), Mathf.DeltaAngle(start.Y, end.Y), Mathf.DeltaAngle(start.Z, end.Z));
     }
 
-    private protected override void Apply(float t) => setter(Quaternion.Euler(start + change * t));
+    private protected override void Apply(float t) => Write(Quaternion.Euler(start + change * t));
+
+    private protected override void ReturnToStock() => Tweens.Stock<EulerTweener>.Put(this);
 }
 
-internal sealed class ColorTweener : Tweener
+internal sealed class ColorTweener : ValueTweener<Color>
 {
-    private readonly Func<Color> getter;
-    private readonly Action<Color> setter;
-    private readonly Color end;
-    private readonly bool alphaOnly;
+    private Color end;
+    private bool alphaOnly;
     private Color start;
 
-    public ColorTweener(Func<Color> getter, Action<Color> setter, Color end, float seconds, bool alphaOnly) : base(seconds)
+    internal ColorTweener To(Color endValue, bool onlyAlpha)
     {
-        this.getter = getter;
-        this.setter = setter;
-        this.end = end;
-        this.alphaOnly = alphaOnly;
+        end = endValue;
+        alphaOnly = onlyAlpha;
+        return this;
     }
 
-    private protected override void CaptureStart() => start = getter();
+    private protected override void CaptureStart() => start = Read();
 
     private protected override void Apply(float t)
     {
         if (alphaOnly)
         {
-            var c = getter();
+            var c = Read();
             c.a = start.a + (end.a - start.a) * t;
-            setter(c);
+            Write(c);
         }
         else
-            setter(Color.LerpUnclamped(start, end, t));
+            Write(Color.LerpUnclamped(start, end, t));
     }
+
+    private protected override void ReturnToStock() => Tweens.Stock<ColorTweener>.Put(this);
 }

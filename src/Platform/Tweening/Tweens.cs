@@ -30,7 +30,7 @@ public static class Tweens
     /// <summary>Which records the library logs about its own use; errors only by default.</summary>
     public static LogType logLevel { get; set; } = LogType.Error;
 
-    /// <summary>Whether finished tweens are reused; this library always makes new ones, so it is informational.</summary>
+    /// <summary>Whether new tweens are recyclable (<see cref="Tween.SetRecyclable"/>) unless they say otherwise.</summary>
     public static bool recycleTweens { get; private set; }
 
     /// <summary>The number of live top-level tweens and sequences.</summary>
@@ -53,33 +53,61 @@ public static class Tweens
     }
 
     public static Tweener To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
-        Add(new FloatTweener(getter, setter, endValue, duration));
+        Add(Bound((Stock<FloatTweener>.TryTake() ?? new FloatTweener()), getter, setter, duration).To(endValue));
 
     public static Tweener To(Func<System.Numerics.Vector3> getter, Action<System.Numerics.Vector3> setter,
         System.Numerics.Vector3 endValue, float duration, AxisMask axes = AxisMask.All) =>
-        Add(new Vector3Tweener(getter, setter, endValue, duration, axes));
+        Add(Bound((Stock<Vector3Tweener>.TryTake() ?? new Vector3Tweener()), getter, setter, duration).To(endValue, axes));
 
     public static Tweener To(Func<System.Numerics.Vector2> getter, Action<System.Numerics.Vector2> setter,
         System.Numerics.Vector2 endValue, float duration, AxisMask axes = AxisMask.All) =>
-        Add(new Vector2Tweener(getter, setter, endValue, duration, axes));
+        Add(Bound((Stock<Vector2Tweener>.TryTake() ?? new Vector2Tweener()), getter, setter, duration).To(endValue, axes));
 
     public static Tweener To(Func<System.Numerics.Quaternion> getter, Action<System.Numerics.Quaternion> setter,
         System.Numerics.Quaternion endValue, float duration) =>
-        Add(new QuaternionTweener(getter, setter, endValue, duration));
+        Add(Bound((Stock<QuaternionTweener>.TryTake() ?? new QuaternionTweener()), getter, setter, duration).To(endValue));
 
     /// <summary>Turns to <paramref name="endEuler"/> (degrees) by the shortest way on each axis.</summary>
     public static Tweener ToEuler(Func<System.Numerics.Quaternion> getter, Action<System.Numerics.Quaternion> setter,
         System.Numerics.Vector3 endEuler, float duration) =>
-        Add(new EulerTweener(getter, setter, endEuler, duration));
+        Add(Bound((Stock<EulerTweener>.TryTake() ?? new EulerTweener()), getter, setter, duration).To(endEuler));
 
     public static Tweener To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
-        Add(new ColorTweener(getter, setter, endValue, duration, alphaOnly: false));
+        Add(Bound((Stock<ColorTweener>.TryTake() ?? new ColorTweener()), getter, setter, duration).To(endValue, onlyAlpha: false));
 
     public static Tweener ToAlpha(Func<Color> getter, Action<Color> setter, float endAlpha, float duration) =>
-        Add(new ColorTweener(getter, setter, new Color(0f, 0f, 0f, endAlpha), duration, alphaOnly: true));
+        Add(Bound((Stock<ColorTweener>.TryTake() ?? new ColorTweener()), getter, setter, duration).To(new Color(0f, 0f, 0f, endAlpha), onlyAlpha: true));
 
     /// <summary>A new, empty sequence.</summary>
-    public static Sequence Sequence() => Add(new Sequence());
+    public static Sequence Sequence() => Add(Stock<Sequence>.TryTake() ?? new Sequence());
+
+    /// <summary>A tweener of a value of <paramref name="subject"/> read and written by static accessors (no closure),
+    /// targeting the subject.</summary>
+    internal static TTweener On<TTweener, TValue>(object subject, Func<object, TValue> get, Action<object, TValue> set, float duration)
+        where TTweener : ValueTweener<TValue>, new()
+    {
+        var t = Stock<TTweener>.TryTake() ?? new TTweener();
+        t.Bind(subject, get, set, duration);
+        t.SetTarget(subject);
+        return Add(t);
+    }
+
+    private static TTweener Bound<TTweener, TValue>(TTweener tween, Func<TValue> getter, Action<TValue> setter, float duration)
+        where TTweener : ValueTweener<TValue>
+    {
+        tween.Bind(getter, setter, duration);
+        return tween;
+    }
+
+    /// <summary>Killed recyclable tweens of one kind, waiting to be made again.</summary>
+    internal static class Stock<T> where T : Tween
+    {
+        private static readonly Stack<T> Items = new();
+
+        public static T? TryTake() => Items.Count > 0 ? Items.Pop() : null;
+
+        public static void Put(T tween) => Items.Push(tween);
+    }
 
     private static T Add<T>(T tween) where T : Tween
     {
@@ -122,11 +150,14 @@ public static class Tweens
             {
                 active[i] = null;
                 holes++;
+                t.Release();
                 continue;
             }
             if (!t.isPlaying)
                 continue;
-            if (safeMode && t.target is EngineObject target && target.IsDestroyed)
+            // A target that ended its life stops its tweens: in safe mode when destroyed, and always when it is a
+            // reused template instance living a new life (the tween was made for the old one).
+            if (t.TargetGone(safeMode))
             {
                 t.MarkKilled();
                 continue;
@@ -147,8 +178,13 @@ public static class Tweens
         for (var read = 0; read < count; read++)
         {
             var t = active[read];
-            if (t is null || t.killed)
+            if (t is null)
                 continue;
+            if (t.killed)
+            {
+                t.Release();
+                continue;
+            }
             active[write++] = t;
         }
         Array.Clear(active, write, count - write);

@@ -22,6 +22,8 @@ public sealed class FocusNavigator : EngineModule
 
     private readonly List<GameObject> candidates = new();
     private GameObject? focus;
+    /// <summary>Focused controls that screens covered, the latest last: each gets the focus back when it shows again.</summary>
+    private readonly List<GameObject> covered = new();
     private GameObject? pressed;
     private GameObject? ring;
     private RectTransform? ringRect;
@@ -63,6 +65,7 @@ public sealed class FocusNavigator : EngineModule
     public void Focus(GameObject? control)
     {
         Release();
+        covered.Clear();
         focus = control;
         ringVisible = control is not null;
     }
@@ -74,6 +77,7 @@ public sealed class FocusNavigator : EngineModule
             Release();
             HideRing();
             focus = null;
+            covered.Clear();
             return;
         }
         if (Input.GetAxisRaw("Pointer X") != 0f || Input.GetAxisRaw("Pointer Y") != 0f || Input.GetMouseButtonDown(0))
@@ -82,7 +86,15 @@ public sealed class FocusNavigator : EngineModule
         Collect();
         if (focus is not null && !candidates.Contains(focus))
         {
+            // A control a screen covers for a while (a dialog over it) gets the focus back when it shows again.
             Release();
+            if (!focus.IsDestroyed && focus.activeInHierarchy)
+            {
+                covered.Remove(focus);
+                covered.Add(focus);
+                if (covered.Count > 8)
+                    covered.RemoveAt(0);
+            }
             focus = null;
         }
         var pad = Input.lastDevice == InputDeviceKind.Gamepad;
@@ -93,7 +105,7 @@ public sealed class FocusNavigator : EngineModule
         var wasVisible = ringVisible;
         ringVisible = (pad || keyboardShown) && candidates.Count > 0;
         if (ringVisible && focus is null)
-            focus = First();
+            focus = Uncovered() ?? First();
         else if (ringVisible && wasVisible && focus is not null)
         {
             if (tab)
@@ -363,18 +375,57 @@ public sealed class FocusNavigator : EngineModule
         return false;
     }
 
-    /// <summary>The first control of the top-most canvas that has any.</summary>
+    /// <summary>The latest covered control that shows again, forgetting those gone for good or covered since.</summary>
+    private GameObject? Uncovered()
+    {
+        for (var i = covered.Count - 1; i >= 0; i--)
+        {
+            var c = covered[i];
+            if (candidates.Contains(c))
+            {
+                covered.RemoveRange(i, covered.Count - i);
+                return c;
+            }
+            if (c.IsDestroyed)
+                covered.RemoveAt(i);
+        }
+        return null;
+    }
+
+    /// <summary>Canvases from this sorting order up are overlays (the ads): the focus starts on a screen below them
+    /// when one has controls, so a banner's button never takes it from the menu.</summary>
+    public int overlaySortingOrder { get; set; } = 30000;
+
+    /// <summary>The first control of the top-most canvas that has any, overlays last.</summary>
     private GameObject? First()
     {
         if (candidates.Count == 0)
             return null;
-        var top = candidates[^1].GetComponentInParent<Canvas>();
+        Canvas? top = null;
         foreach (var c in candidates)
         {
-            if (c.GetComponentInParent<Canvas>() == top)
+            var canvas = RootCanvas(c);
+            if (canvas is not null && canvas.sortingOrder < overlaySortingOrder)
+                top = canvas;
+        }
+        top ??= RootCanvas(candidates[^1]);
+        foreach (var c in candidates)
+        {
+            if (RootCanvas(c) == top)
                 return c;
         }
         return candidates[0];
+    }
+
+    private static Canvas? RootCanvas(GameObject go)
+    {
+        Canvas? root = null;
+        for (var t = go.transform; t is not null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<Canvas>() is { } c)
+                root = c;
+        }
+        return root;
     }
 
     private static Vector2 Centre(GameObject go) => ((RectTransform)go.transform).screenRect.center;
@@ -465,6 +516,7 @@ public sealed class FocusNavigator : EngineModule
     public override void Reset()
     {
         focus = null;
+        covered.Clear();
         pressed = null;
         ringVisible = false;
         keyboardShown = false;

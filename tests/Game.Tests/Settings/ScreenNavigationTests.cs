@@ -32,12 +32,13 @@ public sealed class ScreenNavigationTests : IDisposable
         Assert.Equal("Resume", Focused);
         Assert.True(FocusNavigator.current.ringVisible);
 
-        host.TapPad(PadButton.DpadDown);
-        Assert.Equal("Replay", Focused);
-        host.TapPad(PadButton.DpadDown);
-        Assert.Equal("Home", Focused);
-        host.TapPad(PadButton.DpadUp);
-        host.TapPad(PadButton.DpadUp);
+        foreach (var next in new[] { "Settings", "Controls", "Replay", "Home" })
+        {
+            host.TapPad(PadButton.DpadDown);
+            Assert.Equal(next, Focused);
+        }
+        for (var i = 0; i < 4; i++)
+            host.TapPad(PadButton.DpadUp);
         Assert.Equal("Resume", Focused);
         host.TapPad(PadButton.South);
         Assert.False(GameManager.IsGamePaused);
@@ -154,4 +155,42 @@ public sealed class ScreenNavigationTests : IDisposable
         host.Step(2);
         Assert.False(GameObject.Find("Truck HUD")!.transform.Find("Pause Panel")?.gameObject.activeInHierarchy ?? false);
     }
+
+    [Fact]
+    public void From_the_truck_modes_menu_to_a_drive_with_the_pad_alone()
+    {
+        host.LoadScene("giris");
+        host.StepSeconds(1f);
+        host.TapPad(PadButton.DpadDown);
+        Assert.Equal("Snowy Map", Focused);
+        host.TapPad(PadButton.South);
+        host.Step();
+        Assert.Equal("Level 1", Focused);
+        host.TapPad(PadButton.South);
+        host.RunUntil(() => SceneManager.GetActiveScene().name == "karli", 900, "the snowy map");
+        host.StepSeconds(1.5f);
+        var car = EngineObject.FindObjectOfType<Engine.Vehicles.CarController>()!;
+        host.pad.Triggers(0f, 1f);
+        host.StepSeconds(3f);
+        Assert.True(car.forwardSpeed > 2f, $"the truck drives at {car.forwardSpeed} m/s on the right trigger");
+        host.pad.Triggers(0f, 0f);
+    }
+
+    [Fact]
+    public void The_level_complete_card_takes_the_pad()
+    {
+        host.LoadScene("Level1");
+        host.Step(5);
+        host.pad.Connect();
+        host.TapPad(PadButton.West);
+        var complete = GameObject.Find("HUD")!.transform.Find("Level Complete")!.gameObject;
+        complete.SetActive(true);
+        host.Step(2);
+        Assert.Equal("Replay", Focused);
+        host.TapPad(PadButton.DpadDown);
+        Assert.Equal("Home", Focused);
+        host.TapPad(PadButton.South);
+        host.RunUntil(() => Shown("HUD/Downloading"), 10, "the loading screen");
+    }
 }
+

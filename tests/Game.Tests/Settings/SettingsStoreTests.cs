@@ -119,6 +119,19 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.False(Prefs.HasKey(InputBindings.KeyPrefix + "Reload"));
     }
 
+    [Fact]
+    public void Deleting_every_stored_setting_takes_the_players_settings_back_to_the_defaults()
+    {
+        Settings.lookSensitivity.value = 9f;
+        Settings.bindings.BindKey(GameAction.Jump, KeyCode.F);
+        Settings.Save();
+        Prefs.DeleteAll();
+        Assert.True(Settings.lookSensitivity.isDefault);
+        Assert.True(Settings.bindings.isDefault);
+        Settings.Save();
+        Assert.False(Prefs.HasKey(Settings.lookSensitivity.key));
+    }
+
     public static TheoryData<string, object, string> BadValues => new()
     {
         { "settings.lookSensitivity", 500f, "500" },

@@ -149,4 +149,22 @@ public sealed class DesktopInputTests : IDisposable
         Assert.Equal(new[] { "grenade+", "grenade-", "pause" }, requests);
         Assert.True(GameManager.IsGamePaused);
     }
+
+    [Fact]
+    public void A_grenade_key_let_go_while_paused_throws_once_play_goes_on()
+    {
+        host.Press(KeyCode.G);
+        host.Step(3);
+        host.Tap(KeyCode.Escape);
+        Assert.True(GameManager.IsGamePaused);
+        // Let go on the pause card (or in another window, after a focus loss): the game reads no keys then.
+        host.Release(KeyCode.G);
+        host.Step(3);
+        host.Tap(KeyCode.Escape);
+        host.Step();
+        Assert.False(GameManager.IsGamePaused);
+        Assert.Single(requests, "grenade-");
+        host.Step(5);
+        Assert.Single(requests, "grenade-");
+    }
 }

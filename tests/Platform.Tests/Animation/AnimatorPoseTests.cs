@@ -23,6 +23,17 @@ public sealed class AnimatorPoseTests
         return go!;
     }
 
+    /// <summary>The bones are bound when the object wakes, not on its first animated frame: a soldier spawned in a
+    /// fight builds its bone tables with the rest of its template.</summary>
+    [Fact]
+    public void An_animator_binds_its_bones_when_it_wakes()
+    {
+        using var host = new HeadlessHost();
+        var go = Load(host, Locomotion());
+        var animator = go.GetComponent<Animator>()!;
+        Assert.NotEmpty(animator.boundIds);
+    }
+
     private static AnimatorController Locomotion()
     {
         var c = new AnimatorController()

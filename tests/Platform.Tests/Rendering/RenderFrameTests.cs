@@ -152,8 +152,31 @@ public sealed class RenderFrameTests
         Assert.Equal(2, frame.shadowCasters.Sum(b => b.count));
         var top = Vector4.Transform(new Vector4(1f, 16f, -14f, 1f), vp);
         Assert.InRange(top.Z, -1f, 1f);
-        Assert.Equal(2048, frame.shadow.resolution);
-        Assert.Equal(0f, frame.shadow.texelSize * 2048f % RenderFrame.ShadowSizeStep, 2);
+        Assert.Equal(QualitySettings.current.shadowResolution, frame.shadow.resolution);
+        Assert.Equal(0f, frame.shadow.texelSize * frame.shadow.resolution % RenderFrame.ShadowSizeStep, 2);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(180f, false)]
+    public void A_caster_behind_the_camera_counts_only_when_its_shadow_falls_into_view(float sunYaw, bool counted)
+    {
+        using var host = new HeadlessHost();
+        QualitySettings.SetQualityLevel(2);
+        var cube = Cube();
+        host.LoadScene("behind", () =>
+        {
+            Camera(new Vector3(0f, 2f, 0f));
+            // Yaw 0: the sun shines along +Z, the way the camera looks; yaw 180 towards the camera.
+            Sun(new Vector3(35f, sunYaw, 0f));
+            Renderer("In view", cube, new Material("Grey", Color.gray), new Vector3(0f, 0.5f, 8f));
+            var post = Renderer("Post behind", cube, new Material("Grey", Color.gray), new Vector3(0f, 1.5f, -6f));
+            post.transform.localScale = new Vector3(0.3f, 3f, 0.3f);
+        });
+
+        var frame = Gather();
+
+        Assert.Equal(counted ? 2 : 1, frame.shadowCasters.Sum(b => b.count));
     }
 
     [Fact]

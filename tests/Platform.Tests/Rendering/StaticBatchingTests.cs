@@ -12,7 +12,7 @@ namespace Korvath.Platform.Tests.Rendering;
 public sealed class StaticBatchingTests
 {
     [Fact]
-    public void Still_renderers_are_drawn_as_one_world_mesh_per_material_and_cell_and_rebuilt_when_one_is_switched_off()
+    public void Still_renderers_are_drawn_as_world_meshes_per_material_and_place_and_rebuilt_when_one_is_switched_off()
     {
         using var host = new HeadlessHost();
         var cube = Cube();
@@ -29,12 +29,14 @@ public sealed class StaticBatchingTests
             Put(Renderer("Stone 1", cube, stone, new Vector3(1f, 0.5f, 1f)));
             Put(second = Renderer("Stone 2", cube, stone, new Vector3(3f, 0.5f, 2f)));
             Put(Renderer("Stone far", cube, stone, new Vector3(30f, 0.5f, 2f)));
+            Put(Renderer("Stone far 2", cube, stone, new Vector3(32f, 0.5f, 2f)));
             Put(Renderer("Paint", cube, paint, new Vector3(2f, 0.5f, 5f)));
             Put(window = Renderer("Window", cube, glass, new Vector3(2f, 1f, 0f)));
-            combined = StaticBatching.Combine(root);
+            // Four stone cubes are more than one piece of 72 vertices holds: the near pair and the far pair.
+            combined = StaticBatching.Combine(root, chunkVertices: 72);
         });
 
-        Assert.Equal(4, combined);
+        Assert.Equal(5, combined);
         Assert.True(second!.isStaticBatched);
         Assert.False(window!.isStaticBatched);
         var frame = new RenderFrame();
@@ -50,19 +52,19 @@ public sealed class StaticBatchingTests
 
         second.enabled = false;
         frame.Gather(Engine.Rendering.Camera.main, 1280, 720);
-        stoneNear = frame.opaque.Single(b => b.material == stone && b.mesh.bounds.center.X < 10f);
-        Assert.Equal(8, stoneNear.mesh.vertices.Length);
-        Assert.Equal(new Vector3(1f, 0.5f, 1f), stoneNear.mesh.bounds.center);
+        var stones = frame.opaque.Where(b => b.material == stone).ToArray();
+        Assert.Equal(3 * 36, stones.Sum(b => b.mesh.triangles.Length));
+        Assert.DoesNotContain(stones.SelectMany(b => b.mesh.vertices), v => Vector3.Distance(v, new Vector3(3f, 0.5f, 2f)) < 0.9f);
     }
 
     [Fact]
-    public void A_cell_size_that_is_not_a_positive_length_is_refused()
+    public void A_piece_size_a_mesh_cannot_hold_is_refused()
     {
         using var host = new HeadlessHost();
         host.LoadScene("bad", () => { });
         var root = new GameObject("Root");
-        Assert.Throws<ArgumentOutOfRangeException>(() => StaticBatching.Combine(root, 0f));
-        Assert.Throws<ArgumentOutOfRangeException>(() => StaticBatching.Combine(root, float.NaN));
+        Assert.Throws<ArgumentOutOfRangeException>(() => StaticBatching.Combine(root, 0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => StaticBatching.Combine(root, 70000));
         Assert.Throws<ArgumentNullException>(() => StaticBatching.Combine(null!));
     }
 }

@@ -151,4 +151,33 @@ public sealed class RoutineTests : IDisposable
         Assert.Empty(log);
         Assert.Contains("inactive", Assert.Single(host.Errors).message);
     }
+
+    [Fact]
+    public void A_reusable_handle_serves_a_later_routine_once_its_own_has_ended_and_a_kept_one_never_does()
+    {
+        var kept = runner.StartCoroutine(Steps(null, 1));
+        var first = runner.StartCoroutineReusingHandle(Steps(null, 1));
+        var stopped = runner.StartCoroutineReusingHandle(Steps(null, 5));
+        runner.StopCoroutine(stopped);
+        Assert.False(stopped.isRunning);
+        host.Step(3);
+        Assert.False(first.isRunning);
+
+        // Ended handles go back once they have left the running list; each is then a running handle again.
+        var handles = new HashSet<Coroutine>();
+        for (var i = 0; i < 8; i++)
+        {
+            var h = runner.StartCoroutineReusingHandle(Steps(null, 3));
+            Assert.True(h.isRunning);
+            handles.Add(h);
+        }
+        Assert.Contains(first, handles);
+        Assert.Contains(stopped, handles);
+        Assert.DoesNotContain(kept, handles);
+        log.Clear();
+        host.Step(3);
+        // Each of the eight routines ran its own three steps and its end, once.
+        Assert.Equal(8, log.FindAll(l => l.StartsWith("end@", StringComparison.Ordinal)).Count);
+        Assert.Equal(16, log.FindAll(l => l.StartsWith("step", StringComparison.Ordinal)).Count);
+    }
 }

@@ -208,4 +208,34 @@ public sealed class TweenTests : IDisposable
         Assert.Single(host.Errors);
         Assert.False(good.isActive);
     }
+
+    [Fact]
+    public void A_recyclable_sequence_comes_back_with_its_tweens_as_new_ones_and_others_never_do()
+    {
+        var first = Tweens.Sequence().Append(Value(1f, 0.1f).SetEase(Ease.InQuad).SetLoops(2)).SetId("blend").SetRecyclable();
+        var kept = Tweens.Sequence().Append(Value(1f, 0.1f));
+        var inner = ((Sequence)first).entryCount;
+        Assert.Equal(1, inner);
+        host.StepSeconds(0.5f);
+        Assert.Equal(1f, value);
+        Assert.False(kept.isActive);
+
+        // The next sequence and tweener are the recycled ones, as fresh as new: no id, no entries, playing, default
+        // ease and loops, and a tweener that starts from where the value is now.
+        var again = Tweens.Sequence();
+        Assert.Same(first, again);
+        Assert.Null(again.stringId);
+        Assert.Equal(0, again.entryCount);
+        Assert.True(again.isActive && again.isPlaying);
+        Assert.False(again.isComplete);
+        var tweener = Value(0f, 1f);
+        Assert.Equal(Ease.Linear, tweener.ease);
+        Assert.Equal(1, tweener.loops);
+        Assert.Equal(1f, tweener.duration);
+        again.Append(tweener);
+        host.StepSeconds(0.5f);
+        Assert.Equal(0.5f, value, 1);
+        // The sequence that was not recyclable is never handed out again.
+        Assert.NotSame(kept, Tweens.Sequence());
+    }
 }

@@ -207,4 +207,26 @@ public sealed class FocusNavigationTests : System.IDisposable
         host.TapPad(PadButton.DpadDown);
         Assert.Null(Nav.focused);
     }
+
+    [Fact]
+    public void A_control_covered_for_a_while_gets_the_focus_back()
+    {
+        GameObject? cover = null;
+        Load(canvas =>
+        {
+            var c = UiFixture.Canvas("Dialog", sortingOrder: 5);
+            cover = UiFixture.Rect("Cover", c.transform, new Vector2(0.5f, 0.5f), new Vector2(4000f, 4000f)).gameObject;
+            cover.AddComponent<Image>();
+            c.gameObject.SetActive(false);
+        });
+        Nav.Focus(controls["Bottom"]);
+        host.Step();
+        cover!.transform.parent!.gameObject.SetActive(true);
+        host.Step(2);
+        Assert.Null(Nav.focused);
+        cover.transform.parent!.gameObject.SetActive(false);
+        host.TapPad(PadButton.West);
+        Assert.Equal("Bottom", Focused);
+    }
 }
+

@@ -108,15 +108,21 @@ public sealed class MeshBuilder
     public MeshBuilder Cylinder(Vector3 center, float radius, float height, Color color, int segments = 12) =>
         Frustum(center, radius, radius, height, color, segments);
 
-    /// <summary>A closed cone standing on Y with its base centred <paramref name="height"/>/2 below the centre.</summary>
-    public MeshBuilder Cone(Vector3 center, float radius, float height, Color color, int segments = 12) =>
-        Frustum(center, radius, 0f, height, color, segments);
+    /// <summary>A cone standing on Y with its base centred <paramref name="height"/>/2 below the centre; without
+    /// <paramref name="withBase"/> the base is left open (for a base that is never seen: on the ground, inside
+    /// something), which saves its vertices.</summary>
+    public MeshBuilder Cone(Vector3 center, float radius, float height, Color color, int segments = 12, bool withBase = true) =>
+        Frustum(center, radius, 0f, height, color, segments, withBase);
 
-    /// <summary>A closed truncated cone (bottom and top radii) standing on Y.</summary>
-    public MeshBuilder Frustum(Vector3 center, float bottomRadius, float topRadius, float height, Color color, int segments = 12)
+    /// <summary>A truncated cone (bottom and top radii) standing on Y, closed unless <paramref name="withBase"/>
+    /// leaves its bottom open.</summary>
+    public MeshBuilder Frustum(Vector3 center, float bottomRadius, float topRadius, float height, Color color, int segments = 12,
+        bool withBase = true)
     {
         var h = height * 0.5f;
-        var profile = new List<Vector2> { new(0f, -h), new(bottomRadius, -h), new(bottomRadius, -h) };
+        var profile = withBase
+            ? new List<Vector2> { new(0f, -h), new(bottomRadius, -h), new(bottomRadius, -h) }
+            : new List<Vector2> { new(bottomRadius, -h) };
         if (topRadius > 0f)
         {
             profile.Add(new Vector2(topRadius, h));
@@ -220,7 +226,8 @@ public sealed class MeshBuilder
         colors.Add(color);
     }
 
-    /// <summary>Welds normals by position over the vertices added since <paramref name="start"/>.</summary>
+    /// <summary>Welds normals by position over the vertices added since <paramref name="start"/>, then the vertices
+    /// themselves.</summary>
     private void SmoothRange(int start, int firstTri)
     {
         var sums = new Dictionary<(int, int, int), Vector3>();
@@ -240,6 +247,38 @@ public sealed class MeshBuilder
             if (sums.TryGetValue(Key(positions[i]), out var n) && n.LengthSquared() > 1e-20f)
                 normals[i] = Vector3.Normalize(n);
         }
+        // Faces meeting at a point now agree on its normal, so they share one vertex there: a smooth part has about
+        // a third of the vertices to transform. (Its texture coordinates are the first face's; the parts that are
+        // drawn smooth are plain-coloured.)
+        var shared = new Dictionary<((int, int, int), Color), int>();
+        var remap = new int[positions.Count - start];
+        var kept = new List<int>();
+        for (var i = start; i < positions.Count; i++)
+        {
+            var key = (Key(positions[i]), colors[i]);
+            if (!shared.TryGetValue(key, out var at))
+            {
+                at = start + kept.Count;
+                shared[key] = at;
+                kept.Add(i);
+            }
+            remap[i - start] = at;
+        }
+        for (var k = 0; k < kept.Count; k++)
+        {
+            var from = kept[k];
+            positions[start + k] = positions[from];
+            normals[start + k] = normals[from];
+            uvs[start + k] = uvs[from];
+            colors[start + k] = colors[from];
+        }
+        var removed = positions.Count - start - kept.Count;
+        positions.RemoveRange(start + kept.Count, removed);
+        normals.RemoveRange(start + kept.Count, removed);
+        uvs.RemoveRange(start + kept.Count, removed);
+        colors.RemoveRange(start + kept.Count, removed);
+        for (var t = firstTri; t < triangles.Count; t++)
+            triangles[t] = remap[triangles[t] - start];
     }
 
     private static float SignedArea(List<Vector2> p)

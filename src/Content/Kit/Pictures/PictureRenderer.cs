@@ -537,7 +537,7 @@ public sealed class PictureRenderer
         private static Vector3 Encode(Vector3 c) => new(Encode(c.X), Encode(c.Y), Encode(c.Z));
     }
 
-    /// <summary>The sun's view of the geometry as nearest depths, for shadow tests with a 3 × 3 filter.</summary>
+    /// <summary>The sun's view of the geometry as nearest depths, for shadow tests filtered over three texels.</summary>
     private sealed class ShadowMap
     {
         private readonly int size;
@@ -610,26 +610,35 @@ public sealed class PictureRenderer
             }
         }
 
-        /// <summary>The lit share (0..1) of a surface point.</summary>
+        /// <summary>The lit share (0..1) of a surface point: the depth tests of the texels under a box three texels
+        /// wide round the point, each weighted by how much of it the box covers, so a shadow's edge fades smoothly
+        /// across the map's texels instead of stepping from one texel to the next.</summary>
         public float Lit(Vector3 world, Vector3 normal, Vector3 toSun)
         {
             var p = ToMap(world);
             var texel = extent * 2f / size;
             var bias = texel * (0.5f + 1.5f * (1f - MathF.Abs(Vector3.Dot(normal, toSun))));
-            var cx = (int)p.X;
-            var cy = (int)p.Y;
-            if (cx < 1 || cy < 1 || cx >= size - 1 || cy >= size - 1)
+            var x0 = (int)MathF.Floor(p.X - 1.5f);
+            var y0 = (int)MathF.Floor(p.Y - 1.5f);
+            if (x0 < 0 || y0 < 0 || x0 + 3 >= size || y0 + 3 >= size)
                 return 1f;
-            var lit = 0;
-            for (var y = -1; y <= 1; y++)
+            var lit = 0f;
+            for (var j = 0; j < 4; j++)
             {
-                for (var x = -1; x <= 1; x++)
+                var wy = Cover(y0 + j, p.Y);
+                if (wy <= 0f)
+                    continue;
+                for (var i = 0; i < 4; i++)
                 {
-                    if (p.Z - bias <= depth[(cy + y) * size + cx + x])
-                        lit++;
+                    var wx = Cover(x0 + i, p.X);
+                    if (wx > 0f && p.Z - bias <= depth[(y0 + j) * size + x0 + i])
+                        lit += wx * wy;
                 }
             }
             return lit / 9f;
         }
+
+        /// <summary>How much of texel <paramref name="i"/> (spanning i to i + 1) a box from c - 1.5 to c + 1.5 covers.</summary>
+        private static float Cover(int i, float c) => MathF.Max(0f, MathF.Min(i + 1f, c + 1.5f) - MathF.Max(i, c - 1.5f));
     }
 }

@@ -60,10 +60,10 @@ public static class FirstLevelWorld
         // Grass beyond the walls in four strips, so no two ground surfaces overlap.
         const float far = 320f;
         var grass = Color.FromBytes(104, 138, 74);
-        w.painted.Quad(new(-far, 0f, h), new(-far, 0f, far), new(far, 0f, far), new(far, 0f, h), grass);
-        w.painted.Quad(new(-far, 0f, -far), new(-far, 0f, -h), new(far, 0f, -h), new(far, 0f, -far), grass);
-        w.painted.Quad(new(-far, 0f, -h), new(-far, 0f, h), new(-h, 0f, h), new(-h, 0f, -h), grass);
-        w.painted.Quad(new(h, 0f, -h), new(h, 0f, h), new(far, 0f, h), new(far, 0f, -h), grass);
+        w.unshadowed.Quad(new(-far, 0f, h), new(-far, 0f, far), new(far, 0f, far), new(far, 0f, h), grass);
+        w.unshadowed.Quad(new(-far, 0f, -far), new(-far, 0f, -h), new(far, 0f, -h), new(far, 0f, -far), grass);
+        w.unshadowed.Quad(new(-far, 0f, -h), new(-far, 0f, h), new(-h, 0f, h), new(-h, 0f, -h), grass);
+        w.unshadowed.Quad(new(h, 0f, -h), new(h, 0f, h), new(far, 0f, h), new(far, 0f, -h), grass);
         w.Collider("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(far * 2f, 1f, far * 2f), 0f, FirstLevelSurfaces.GroundPhysics);
     }
 
@@ -388,11 +388,12 @@ public static class FirstLevelWorld
                 var lean = Quaternion.Euler(10f + Hash01(k++) * 30f, blade * 45f, 0f);
                 var height = 0.3f + Hash01(k++) * 0.35f;
                 var offset = new Vector3(Hash01(k++) - 0.5f, 0f, Hash01(k++) - 0.5f) * 0.2f;
-                w.painted.placement = Matrix4x4.CreateFromQuaternion(lean) * Matrix4x4.CreateTranslation(p + offset);
-                w.painted.Cone(new Vector3(0f, height * 0.5f, 0f), 0.05f, height, colour, 4);
+                w.unshadowed.placement = Matrix4x4.CreateFromQuaternion(lean) * Matrix4x4.CreateTranslation(p + offset);
+                // A thin three-sided blade whose base stands on the ground, unseen.
+                w.unshadowed.Cone(new Vector3(0f, height * 0.5f, 0f), 0.05f, height, colour, 3, withBase: false);
             }
         }
-        w.painted.placement = Matrix4x4.Identity;
+        w.unshadowed.placement = Matrix4x4.Identity;
     }
 
     /// <summary>Trees in a loose ring outside the walls and low hills further out, which the fog melts into the sky.</summary>
@@ -408,9 +409,9 @@ public static class FirstLevelWorld
             // The ring's near edge dips into the yard's corners; those trees stay out.
             if (MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)) < FirstLevelLayout.HalfSize + 3f)
                 continue;
-            w.painted.placement = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(angle) * Matrix4x4.CreateTranslation(p);
+            w.unshadowed.placement = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(angle) * Matrix4x4.CreateTranslation(p);
             var green = Hash01(k++) * 0.12f;
-            w.painted
+            w.unshadowed
                 .Cylinder(new Vector3(0f, 0.9f, 0f), 0.2f, 1.8f, Color.FromBytes(112, 80, 54), 7)
                 .Cone(new Vector3(0f, 2.6f, 0f), 1.6f, 2.4f, new Color(0.2f + green, 0.42f + green, 0.22f), 8)
                 .Cone(new Vector3(0f, 3.8f, 0f), 1.2f, 2f, new Color(0.24f + green, 0.48f + green, 0.25f), 8)
@@ -421,11 +422,11 @@ public static class FirstLevelWorld
             var angle = i / 9f * MathF.Tau + Hash01(k++) * 0.4f;
             var distance = 150f + Hash01(k++) * 60f;
             var radius = 40f + Hash01(k++) * 30f;
-            w.painted.placement = Matrix4x4.CreateScale(1.4f, 0.16f + Hash01(k++) * 0.1f, 1f)
+            w.unshadowed.placement = Matrix4x4.CreateScale(1.4f, 0.16f + Hash01(k++) * 0.1f, 1f)
                 * Matrix4x4.CreateTranslation(MathF.Cos(angle) * distance, -4f, MathF.Sin(angle) * distance);
-            w.painted.Sphere(Vector3.Zero, radius, Color.FromBytes(88, 116, 72), 16, 8);
+            w.unshadowed.Sphere(Vector3.Zero, radius, Color.FromBytes(88, 116, 72), 16, 8);
         }
-        w.painted.placement = Matrix4x4.Identity;
+        w.unshadowed.placement = Matrix4x4.Identity;
     }
 
     /// <summary>Crates that physics pushes about: small stacks in the open and by the containers.</summary>
@@ -457,6 +458,11 @@ public static class FirstLevelWorld
     {
         public readonly Transform colliders;
         public readonly MeshBuilder ground = new();
+
+        /// <summary>Painted parts that cast no shadow: the grass beyond the walls (flat), the weeds along them (too
+        /// small to show one) and the trees and hills outside (their shadows fall where no one inside sees the
+        /// ground), which keeps most of the level's vertices out of the shadow map.</summary>
+        public readonly MeshBuilder unshadowed = new();
         public readonly MeshBuilder concrete = new();
         public readonly MeshBuilder metal = new();
         public readonly MeshBuilder painted = new();
@@ -483,16 +489,25 @@ public static class FirstLevelWorld
         public void Collider(string name, Vector3 center, Vector3 size, float yaw, PhysicMaterial surface) =>
             Stage.Collider(name, center, size, yaw, colliders, surface);
 
-        /// <summary>Turns the builders into one drawn object each.</summary>
+        /// <summary>Turns the builders into one drawn object each, drawn from then on as combined meshes per ground
+        /// cell (the level never moves), so the parts out of view are skipped.</summary>
         public void Finish()
         {
-            Show("Yard Ground", ground, FirstLevelSurfaces.Ground);
-            Show("Concrete", concrete, FirstLevelSurfaces.Concrete);
-            Show("Metal", metal, FirstLevelSurfaces.Metal);
-            Show("Painted", painted, FirstLevelSurfaces.Painted);
+            var root = new GameObject("Level Geometry");
+            // The ground only receives shadows; drawing it into the shadow map would only cost time.
+            Show("Yard Ground", ground, FirstLevelSurfaces.Ground, root).shadowCasting = false;
+            Show("Unshadowed", unshadowed, FirstLevelSurfaces.Painted, root).shadowCasting = false;
+            Show("Concrete", concrete, FirstLevelSurfaces.Concrete, root);
+            Show("Metal", metal, FirstLevelSurfaces.Metal, root);
+            Show("Painted", painted, FirstLevelSurfaces.Painted, root);
+            StaticBatching.Combine(root);
         }
 
-        private static void Show(string name, MeshBuilder builder, Material material) =>
-            Stage.Prop(name, builder.ToMesh(name), material, Vector3.Zero);
+        private static MeshRenderer Show(string name, MeshBuilder builder, Material material, GameObject root)
+        {
+            var prop = Stage.Prop(name, builder.ToMesh(name), material, Vector3.Zero);
+            prop.transform.SetParent(root.transform, false);
+            return prop.GetComponent<MeshRenderer>()!;
+        }
     }
 }

@@ -21,19 +21,29 @@ public static class MenuBackdrop
     /// <summary>Where the stand sits; the camera looks a little above it.</summary>
     public static readonly Vector3 StandAt = new(0f, 0f, 0f);
 
-    /// <summary>How high above the ground the models turn, metres.</summary>
-    private const float ModelHeight = 0.64f;
+    /// <summary>Height of the stand's top face, where the models rest, metres.</summary>
+    public const float StandTop = 0.35f;
 
-    public static GameObject[] Build()
+    /// <summary>Length of a long gun on the stand, metres: about the stand's width, so it shows at every turn.</summary>
+    private const float DisplayLength = 1.3f;
+
+    /// <summary>The backdrop's display models, and the camera's framing, which the main menu's screen completes.</summary>
+    public sealed record Parts(GameObject[] Models, MenuCamera Framing);
+
+    public static Parts Build()
     {
         Sky();
         var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 40f;
         camera.farClipPlane = 300f;
-        cam.transform.position = new Vector3(0f, 1.15f, -3.3f);
-        cam.transform.LookAt(StandAt + new Vector3(0f, 0.72f, 0f));
+        cam.transform.position = new Vector3(0f, 1.2f, -2.75f);
+        var framed = StandAt + new Vector3(0f, 0.5f, 0f);
+        cam.transform.LookAt(framed);
         cam.AddComponent<AudioListener>();
+        var framing = cam.AddComponent<MenuCamera>();
+        framing.standCentre = framed;
+        framing.standRadius = 0.72f;
 
         Yard();
         Stand();
@@ -43,7 +53,7 @@ public static class MenuBackdrop
         lamp.intensity = 1.6f;
         lamp.range = 5f;
         lamp.transform.position = StandAt + new Vector3(-1.2f, 1.8f, -1.1f);
-        return Models();
+        return new Parts(Models(), framing);
     }
 
     private static void Sky()
@@ -128,22 +138,28 @@ public static class MenuBackdrop
         rim.GetComponent<MeshRenderer>()!.shadowCasting = false;
     }
 
-    /// <summary>The display models on the turntable, each centred on the turning axis at its own size.</summary>
+    /// <summary>The display models on the turntable, each lying on the stand's top, centred on the turning axis, at
+    /// a size that shows it.</summary>
     private static GameObject[] Models()
     {
         var turntable = new GameObject("Turntable");
-        turntable.transform.position = StandAt + new Vector3(0f, ModelHeight, 0f);
-        turntable.AddComponent<MenuTurntable>().speed = 22f;
+        turntable.transform.position = StandAt + new Vector3(0f, StandTop, 0f);
+        // Side-on to the camera, muzzle to the right, when the menu opens.
+        turntable.transform.rotation = Quaternion.Euler(0f, 90f, 0f);
+        var turning = turntable.AddComponent<MenuTurntable>();
+        turning.speed = 16f;
+        turning.endOnSpeed = 70f;
         var models = new List<GameObject>();
         foreach (var kind in Enum.GetValues<WeaponKind>())
         {
             var mesh = GunModels.Mesh(kind);
             var go = new GameObject(WeaponCatalog.Get(kind).displayName) { tag = WeaponTags.Of(kind) };
             go.transform.SetParent(turntable.transform, false);
-            var size = mesh.bounds.size;
-            var scale = 1.25f / MathF.Max(0.55f, size.Z);
+            var bounds = mesh.bounds;
+            var scale = DisplayLength / MathF.Max(0.55f, bounds.size.Z);
             go.transform.localScale = new Vector3(scale);
-            go.transform.localPosition = -mesh.bounds.center * scale;
+            // Its lowest point on the stand, its middle over the axis.
+            go.transform.localPosition = new Vector3(-bounds.center.X, -bounds.min.Y, -bounds.center.Z) * scale;
             go.AddComponent<MeshFilter>().sharedMesh = mesh;
             go.AddComponent<MeshRenderer>().sharedMaterial = GunModels.Material;
             go.SetActive(models.Count == 0);

@@ -30,7 +30,7 @@ public static class MenuScreens
         canvas.gameObject.AddComponent<CanvasManager>();
         var root = canvas.transform;
         MainMenu(root, sandboxScene, truckModeScene);
-        SettingsScreen(root);
+        SettingsScreen(root, SettingsScreensUi.Build());
         WeaponScreen(root, weaponModels);
         LocationScreen(root, locations);
         Loading(root);
@@ -87,7 +87,7 @@ public static class MenuScreens
 
     /// <summary>The settings card, one section per group of controls. More sections are more calls of
     /// <see cref="Section"/> and the row builders below.</summary>
-    private static void SettingsScreen(Transform parent)
+    private static void SettingsScreen(Transform parent, PlayerScreens player)
     {
         var card = new ScreenCard(parent, "Settings", "Settings", width: 900f, dim: 0.45f);
         var screen = card.Root.gameObject.AddComponent<UI.Menu.Settings>();
@@ -101,6 +101,9 @@ public static class MenuScreens
         screen.touchpadSensitivitySlider.onValueChanged.AddListener(_ => screen.OnTouchpadSensitivityChanged());
         screen.touchpadAimingSensitivitySlider = SliderRow(card, "Aim Sensitivity", "Look speed while aiming", 2f, 30f);
         screen.touchpadAimingSensitivitySlider.onValueChanged.AddListener(_ => screen.OnTouchpadAimingSensitivityChanged());
+
+        Section(card, "Keyboard, mouse and pad");
+        SettingsEntries.Row(card.Row("Player Settings", 70f), player);
 
         card.Space(12f);
         card.Button("Back", "Back", screen.OnBack);
@@ -152,7 +155,7 @@ public static class MenuScreens
             TextAnchor.MiddleCenter, bold: true, UiTheme.Accent);
         name.shadow = true;
         screen.infoText = name;
-        Arrows(rt, new Vector2(0f, 0f), 520f, screen.OnPrevious, screen.OnNext);
+        (screen.previousArrow, screen.nextArrow) = Arrows(rt, new Vector2(0f, 0f), 520f, screen.OnPrevious, screen.OnNext);
         BottomButtons(rt, screen.OnBack, "Continue", "Next", screen.OnPlay);
     }
 
@@ -165,13 +168,14 @@ public static class MenuScreens
         Heading(rt, "Choose a location");
         var screen = rt.gameObject.AddComponent<LocationChoose>();
 
-        var frame = UiTheme.PanelRect("Frame", rt, Centre, Centre, new Vector2(0f, 85f), new Vector2(1000f, 586f));
-        var picture = UiTheme.Rect("Picture", frame, Centre, Centre, Vector2.Zero, new Vector2(976f, 549f));
+        // One panel holds the picture, the name and the description, so the text reads over the yard and the stand.
+        var frame = UiTheme.PanelRect("Frame", rt, Centre, Centre, new Vector2(0f, 19f), new Vector2(1000f, 718f));
+        var picture = UiTheme.Rect("Picture", frame, Centre, Centre, new Vector2(0f, 72.5f), new Vector2(976f, 549f));
         screen.locationImage = UiTheme.Picture(picture, null, Color.white);
         screen.locationImage.preserveAspect = true;
-        screen.locationTitleText = UiTheme.Label("Title", rt, "", 48, Centre, Centre, new Vector2(0f, -250f), new Vector2(1000f, 64f),
+        screen.locationTitleText = UiTheme.Label("Title", rt, "", 48, Centre, Centre, new Vector2(0f, -220f), new Vector2(940f, 56f),
             TextAnchor.MiddleCenter, bold: true, UiTheme.Accent);
-        var info = UiTheme.Label("Info", rt, "", UiTheme.BodySize, Centre, Centre, new Vector2(0f, -318f), new Vector2(1000f, 80f),
+        var info = UiTheme.Label("Info", rt, "", UiTheme.BodySize, Centre, Centre, new Vector2(0f, -291f), new Vector2(940f, 70f),
             TextAnchor.UpperCenter);
         info.wrap = true;
         screen.locationInfoText = info;
@@ -182,7 +186,7 @@ public static class MenuScreens
             info = l.Description,
             title = l.Title,
         });
-        Arrows(rt, new Vector2(0f, 85f), 600f, screen.OnPrevious, screen.OnNext);
+        (screen.previousArrow, screen.nextArrow) = Arrows(rt, new Vector2(0f, 91.5f), 600f, screen.OnPrevious, screen.OnNext);
         BottomButtons(rt, screen.OnBack, "Play", "Play", screen.OnPlay);
     }
 
@@ -216,11 +220,17 @@ public static class MenuScreens
     }
 
     /// <summary>Round previous and next buttons either side of <paramref name="centre"/>.</summary>
-    private static void Arrows(RectTransform screen, Vector2 centre, float spread, Action previous, Action next)
+    private static (Button previous, Button next) Arrows(RectTransform screen, Vector2 centre, float spread, Action previous, Action next)
     {
-        var size = new Vector2(96f, 96f);
-        UiTheme.Button("Previous", screen, "←", Centre, Centre, centre - new Vector2(spread, 0f), size).onClick.AddListener(previous);
-        UiTheme.Button("Next", screen, "→", Centre, Centre, centre + new Vector2(spread, 0f), size).onClick.AddListener(next);
+        return (Arrow("Previous", "←", -spread, previous), Arrow("Next", "→", spread, next));
+
+        Button Arrow(string name, string glyph, float offset, Action action)
+        {
+            var button = UiTheme.Button(name, screen, glyph, Centre, Centre, centre + new Vector2(offset, 0f), new Vector2(104f, 104f));
+            button.onClick.AddListener(action);
+            button.transform.Find("Label")!.GetComponent<Text>()!.fontSize = 60;
+            return button;
+        }
     }
 
     /// <summary>Back at the bottom left of centre, and the way on (<paramref name="goName"/>) at its right.</summary>

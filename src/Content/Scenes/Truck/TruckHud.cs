@@ -34,12 +34,13 @@ public static class TruckHud
         dashboard.run = run;
 
         // Top left: the level.
-        var info = UiTheme.PanelRect("Level Info", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(36f, -36f), new Vector2(600f, 116f));
+        // 520 wide, so it keeps clear of the clock in the middle down to a 4:3 window.
+        var info = UiTheme.PanelRect("Level Info", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(36f, -36f), new Vector2(520f, 116f));
         dashboard.titleText = UiTheme.Label("Title", info, "", 32, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(26f, -16f),
-            new Vector2(560f, 48f), bold: true);
+            new Vector2(480f, 48f), bold: true);
         dashboard.titleText.wrap = false;
         UiTheme.Label("Goal", info, "Drive to the P and park on it", 24, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(26f, 14f),
-            new Vector2(560f, 40f), color: UiTheme.MutedText);
+            new Vector2(480f, 40f), color: UiTheme.MutedText);
 
         // Top centre: clock and par, and the distance below.
         var clock = UiTheme.PanelRect("Clock", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(300f, 136f));
@@ -65,7 +66,7 @@ public static class TruckHud
             new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(40f, 40f), new Vector2(1100f, 40f), color: UiTheme.MutedText);
         keys.shadow = true;
         Prompts.Line(keys, "{TruckAccelerate} / {TruckReverse}  drive and brake     {TruckLeft} / {TruckRight}  steer     {TruckHandbrake}  handbrake     Esc  pause",
-            "{TruckAccelerate} / {TruckReverse}  drive and brake     Left stick  steer     {TruckHandbrake}  handbrake     Start  pause");
+            "{TruckAccelerate}  gas     {TruckReverse}  brake     Left stick  steer     {TruckHandbrake}  handbrake     Start  pause");
 
         // Top right: pause.
         var pause = TruckUi.Secondary("Pause", root, "", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-36f, -36f), new Vector2(96f, 96f));

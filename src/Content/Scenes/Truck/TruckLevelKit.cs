@@ -23,8 +23,9 @@ public static class TruckLevelKit
     private static readonly Material Vertex = new("Vertex", Color.white);
     private static readonly Material Beacon = new("Parking Beacon", new Color(1f, 0.66f, 0.2f, 0.3f)) { additive = true };
 
-    /// <summary>How far inside the bay's centre the truck's body must reach: the parking trigger's size.</summary>
-    public static readonly Vector3 ParkingTrigger = new(1.2f, 2.6f, 1.6f);
+    /// <summary>The parking trigger on the bay's centre: the truck parks once its body covers part of it, so about half
+    /// the truck's width on the bay and over its middle is enough.</summary>
+    public static readonly Vector3 ParkingTrigger = new(2.4f, 2.6f, 4f);
 
     public static GameObject Build(int index, TruckLevelPlan plan, Func<float, float, float> ground, Rigidbody truck)
     {

@@ -44,7 +44,7 @@ public static class TruckRig
         car.maxRpm = 2500f;
         car.gearRatios = new[] { 4.6f, 2.9f, 1.95f, 1.38f, 1f };
         car.finalDriveRatio = 4.1f;
-        car.maxSteerAngle = 34f;
+        car.maxSteerAngle = 38f;
         car.maxBrakeTorque = 21000f;
         car.maxHandbrakeTorque = 9000f;
         car.topSpeed = 85f;

@@ -5,7 +5,7 @@ using Engine.UI;
 
 namespace Brenmoor.Core;
 
-/// <summary>Tween makers. Each returns a new playing tween; only tweens passed to <see cref="Sequence(Tween[])"/> are owned.
+/// <summary>Tween makers. Each returns a new playing tween; only tweens passed to <see cref="Sequence(ReadOnlySpan{Tween})"/> are owned.
 /// Durations are in seconds. Fades and colours act on the object's image, else its text.</summary>
 public abstract partial class Base
 {

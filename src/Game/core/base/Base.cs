@@ -14,7 +14,7 @@ namespace Brenmoor.Core;
 /// </summary>
 public abstract partial class Base : Behaviour
 {
-    /// <summary>Sequences made by <see cref="Sequence(Tween[])"/> and not yet killed.</summary>
+    /// <summary>Sequences made by <see cref="Sequence(ReadOnlySpan{Tween})"/> and not yet killed.</summary>
     protected readonly List<Sequence> sequences = new();
 
     private Action<Tween>? removeOwned;
@@ -31,9 +31,11 @@ public abstract partial class Base : Behaviour
 
     /// <summary>Runs <paramref name="action"/> in the first frame in which <paramref name="delay"/> seconds have
     /// passed, counting the frame's game time (real time when <paramref name="timeIndependent"/>). With 0 it runs in
-    /// the next frame. Stops without running if the object is deactivated or destroyed first.</summary>
+    /// the next frame. Stops without running if the object is deactivated or destroyed first. The handle serves for
+    /// stopping the delay while it runs; once the action has run (or the delay was stopped) the engine reuses it for a
+    /// later delay, so a fight's many delays allocate nothing.</summary>
     public Coroutine DelayAction(float delay, Action action, bool timeIndependent) =>
-        StartCoroutine(DelayCoroutine(delay, action, timeIndependent));
+        StartCoroutineReusingHandle(DelayRoutine.Take(delay, action, timeIndependent));
 
     /// <summary>The delay routine of <see cref="DelayAction"/>, not yet started.</summary>
     protected IEnumerator DelayCoroutine(float delay, Action action, bool timeIndependent)
@@ -56,7 +58,7 @@ public abstract partial class Base : Behaviour
 
     /// <summary>Makes a sequence owned by this component: the tweens play one after another; on the layer "UI" it
     /// runs on real time so it keeps playing while the game is paused.</summary>
-    public virtual Sequence Sequence(params Tween[] tweens)
+    public virtual Sequence Sequence(params ReadOnlySpan<Tween> tweens)
     {
         var s = OwnedSequence();
         foreach (var t in tweens)

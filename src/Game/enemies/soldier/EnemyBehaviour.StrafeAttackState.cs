@@ -49,7 +49,7 @@ public partial class EnemyBehaviour
         {
             if (host.AI_Behaviour.AttackMotion != AttackMotion.Strafe)
                 return;
-            host.Sequence(host.OnFinish(flip), host.Delay(strafeTime)).SetLoops(-1).SetId(attackMotionSequence);
+            host.Sequence(host.OnFinish(flip), host.Delay(strafeTime)).SetLoops(-1).SetId(attackMotionSequence).SetRecyclable();
         }
 
         private void Flip()

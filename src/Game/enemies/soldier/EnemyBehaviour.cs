@@ -238,7 +238,9 @@ public partial class EnemyBehaviour : Base, IEnemySenses
         KillSequence(sequenceId, false);
         if (animator is null)
             return;
-        Sequence(Engine.Tweening.Tweens.To(getter, setter, value, AnimParamBlendSeconds)).SetId(sequenceId);
+        // Nothing keeps a blend once it has ended, so it goes back to the library's stock: a fight's state changes
+        // make no tweens.
+        Sequence(Engine.Tweening.Tweens.To(getter, setter, value, AnimParamBlendSeconds)).SetId(sequenceId).SetRecyclable();
     }
 
     public void StopNavMeshAgent() => Steering.Stop();

@@ -1,5 +1,6 @@
 using System;
 using System.Globalization;
+using Brenmoor;
 using Brenmoor.UI;
 
 namespace Korvath.UI;
@@ -8,7 +9,8 @@ namespace Korvath.UI;
 /// The weapon chooser's common part: a panel of slot buttons, button i showing inventory slot i with its icon and
 /// total ammunition, filled each time the panel starts showing. It keeps the slot of the button under the pointer
 /// (-1 for none). It never changes the inventory: its variants raise the swap and drop requests and the player
-/// decides.
+/// decides. A pause (the window losing focus among them) or the end of the game closes it without a choice, and it
+/// does not open again until play goes on.
 /// </summary>
 public abstract class WeaponChoose : CanvasElement
 {
@@ -18,9 +20,21 @@ public abstract class WeaponChoose : CanvasElement
     /// <summary>The slot of the button under the pointer, -1 for none.</summary>
     protected int selectedButtonId = -1;
 
+    private bool dismissing;
+
+    /// <summary>Whether the panel may open now: not while the game is paused or over, nor while the player drives
+    /// (no weapon changes hands in a vehicle).</summary>
+    protected static bool CanOpen =>
+        !GameManager.IsGamePaused && !GameManager.IsGameFinished && PlayerBehaviour.GetInstance() is not { IsDrivingVehicle: true };
+
+    /// <summary>The panel is closing because play stopped, not because the player chose.</summary>
+    protected bool IsDismissing => dismissing;
+
     public override void Subscribe()
     {
         base.Subscribe();
+        Events.GamePaused += Dismiss;
+        Events.GameFinished += Dismiss;
         foreach (var button in buttons)
         {
             button.onSelected.AddListener(OnButtonSelected);
@@ -31,11 +45,21 @@ public abstract class WeaponChoose : CanvasElement
     public override void Unsubscribe()
     {
         base.Unsubscribe();
+        Events.GamePaused -= Dismiss;
+        Events.GameFinished -= Dismiss;
         foreach (var button in buttons)
         {
             button.onSelected.RemoveListener(OnButtonSelected);
             button.onDeselected.RemoveListener(OnButtonDeselected);
         }
+    }
+
+    /// <summary>Closes the panel without asking for anything.</summary>
+    private void Dismiss()
+    {
+        dismissing = true;
+        Hide();
+        dismissing = false;
     }
 
     protected override void OnStartShowing()

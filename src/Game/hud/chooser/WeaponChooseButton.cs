@@ -35,6 +35,9 @@ public class WeaponChooseButton : Base, IPointerEnterHandler, IPointerExitHandle
         onDeselected.Invoke(buttonID);
     }
 
+    /// <summary>Shows the button as chosen or not without telling the listeners (a pad's stick points at it).</summary>
+    public void ShowSelected(bool selected) => buttonImage.sprite = selected ? spriteButtonSelected : spriteButton;
+
     public void SetInfo(string text) => textInfo.text = text;
 
     /// <summary>Shows <paramref name="icon"/>; with none the icon image is fully transparent.</summary>

@@ -4,7 +4,7 @@ namespace Korvath.UI;
 
 /// <summary>
 /// The touch chooser: the weapons button of the touch panel opens and closes it; a tap on a slot takes that weapon
-/// and a one-second hold drops it, and either closes the panel.
+/// and a one-second hold drops it, and either closes the panel. It does not open while the game is paused or over.
 /// </summary>
 public class WeaponChooseMobile : WeaponChoose
 {
@@ -36,12 +36,12 @@ public class WeaponChooseMobile : WeaponChoose
         }
     }
 
-    /// <summary>Hides the panel when it is shown, shows it otherwise.</summary>
+    /// <summary>Hides the panel when it is shown, shows it otherwise (while play goes on).</summary>
     public virtual void TryShow()
     {
         if (gameObject.activeSelf)
             Hide();
-        else
+        else if (CanOpen)
             Show();
     }
 

@@ -8,9 +8,14 @@ public sealed class TruckBumps : Behaviour
 
     public int count { get; private set; }
 
+    /// <summary>What the truck bumped into last, or null.</summary>
+    public Collider? last { get; private set; }
+
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (collision.relativeVelocity.LengthSquared() > threshold * threshold)
-            count++;
+        if (collision.relativeVelocity.LengthSquared() <= threshold * threshold)
+            return;
+        count++;
+        last = collision.collider;
     }
 }

@@ -142,4 +142,108 @@ public sealed class DesktopChooserTests : IDisposable
         Assert.NotEqual(before, Slot(1).textInfo.text);
         ReleaseOver(null);
     }
+
+    [Fact]
+    public void Losing_focus_while_the_key_is_held_closes_the_chooser_without_a_swap_and_play_goes_on_after_resume()
+    {
+        Open();
+        host.MoveMouse(host.At("HUD/Weapon Chooser/Slot 2", 0.5f, 0.5f));
+        host.Step(2);
+        Runtime.NotifyFocus(false);
+        host.Step();
+        // The key is let go in another window: the game never sees it come up.
+        host.Release(KeyCode.P);
+        host.Step(2);
+        Assert.True(GameManager.IsGamePaused);
+        Assert.False(Chooser.activeSelf);
+        Runtime.NotifyFocus(true);
+        host.Tap(KeyCode.Escape);
+        host.Step(2);
+
+        Assert.False(GameManager.IsGamePaused);
+        Assert.False(Chooser.activeSelf);
+        Assert.Equal(CursorLockMode.Locked, Cursor.lockState);
+        Assert.DoesNotContain(1, swaps);
+        Assert.Equal("AK", Player.CurrentWeaponBehaviour!.gameObject.tag);
+        // Looking round and the action keys work again.
+        host.AddMouseDelta(new System.Numerics.Vector2(40f, 0f));
+        host.Step();
+        Assert.NotEqual(0f, InputController.HorizontalRotation);
+        Open();
+        Assert.True(Chooser.activeSelf);
+        ReleaseOver(null);
+    }
+
+    [Fact]
+    public void The_chooser_does_not_open_once_the_player_is_dead_nor_stay_open_when_the_player_dies()
+    {
+        Open();
+        Events.PlayerDied.Call();
+        host.Step();
+        Assert.False(Chooser.activeSelf);
+        host.Release(KeyCode.P);
+        host.Step();
+        Open();
+        Assert.False(Chooser.activeSelf);
+        host.Release(KeyCode.P);
+        host.Step();
+        Assert.Empty(swaps);
+        Assert.True(GameObject.Find("HUD")!.transform.Find("Finish")!.gameObject.activeSelf);
+        Assert.Equal(CursorLockMode.None, Cursor.lockState);
+    }
+
+    [Fact]
+    public void The_chooser_stays_shut_while_the_player_drives_and_the_pointer_stays_locked()
+    {
+        var jeep = EngineObject.FindObjectOfType<Vehicle>()!;
+        var ability = Player.GetComponent<PlayerVehicleAbility>()!;
+        var beside = jeep.transform.position + jeep.transform.right * 2.3f;
+        Player.MoveTo(new System.Numerics.Vector3(beside.X, 0.05f, beside.Z));
+        host.Step(5);
+        for (var i = 0; i < 200 && !ability.IsCarDetected; i++)
+        {
+            host.AddMouseDelta(new System.Numerics.Vector2(-6f, 0f));
+            host.Step();
+        }
+        host.Tap(KeyCode.F);
+        Assert.True(Player.IsDrivingVehicle);
+
+        Open();
+        Assert.False(Chooser.activeSelf);
+        Assert.Equal(CursorLockMode.Locked, Cursor.lockState);
+        host.Release(KeyCode.P);
+        host.Step();
+        Assert.Equal(CursorLockMode.Locked, Cursor.lockState);
+        Assert.Empty(swaps);
+    }
+
+    [Theory]
+    [InlineData(0.7f, 0.7f, 2, 1, "Pistol")]
+    [InlineData(0f, 1f, 1, 0, "AK")]
+    public void On_a_pad_the_right_stick_points_at_a_slot_and_letting_go_of_the_bumper_takes_it(float x, float y, int slot, int id, string tag)
+    {
+        if (tag == "AK")
+        {
+            host.Tap(KeyCode.Alpha2);
+            host.StepSeconds(1.5f);
+            swaps.Clear();
+        }
+        host.pad.Press(PadButton.LeftBumper);
+        host.Step();
+        Assert.True(Chooser.activeSelf);
+        host.pad.RightStick(new System.Numerics.Vector2(x, y));
+        host.Step(2);
+        Assert.Equal("Point with the right stick", Chooser.transform.Find("Hint")!.GetComponent<Engine.UI.Text>()!.text);
+        Assert.Equal(id, Chooser.GetComponent<WeaponChoose>()!.SelectedButtonId);
+        Assert.Same(Slot(slot).spriteButtonSelected, Slot(slot).GetComponent<Engine.UI.Image>()!.sprite);
+        // The stick may spring back before the bumper comes up: the slot it pointed at stays chosen.
+        host.pad.RightStick(System.Numerics.Vector2.Zero);
+        host.Step();
+        host.pad.Release(PadButton.LeftBumper);
+        host.Step();
+        Assert.Equal(new[] { id }, swaps);
+        host.StepSeconds(1.5f);
+        Assert.Equal(tag, Player.CurrentWeaponBehaviour!.gameObject.tag);
+        Assert.Equal(Slot(slot).spriteButton, Slot(slot).GetComponent<Engine.UI.Image>()!.sprite);
+    }
 }

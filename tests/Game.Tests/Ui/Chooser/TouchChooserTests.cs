@@ -75,6 +75,25 @@ public sealed class TouchChooserTests : IDisposable
     }
 
     [Fact]
+    public void A_pause_closes_the_chooser_asking_nothing_and_it_does_not_open_once_the_player_is_dead()
+    {
+        Open();
+        Events.GamePauseRequested.Call();
+        host.Step();
+        Assert.False(Chooser.activeSelf);
+        Events.GameResumeRequested.Call();
+        host.Step();
+        Open();
+        Events.PlayerDied.Call();
+        host.Step();
+        Assert.False(Chooser.activeSelf);
+        Events.WeaponChooseStartRequest.Call();
+        host.Step();
+        Assert.False(Chooser.activeSelf);
+        Assert.Empty(requests);
+    }
+
+    [Fact]
     public void A_tap_ending_a_press_of_0_99_seconds_takes_the_weapon_and_closes_the_chooser()
     {
         Open();

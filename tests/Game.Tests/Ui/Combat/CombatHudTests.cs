@@ -132,6 +132,14 @@ public sealed class CombatHudTests : IDisposable
         Events.GamePauseRequested.Call();
         host.Step();
         Assert.Equal("0 0 0 0 1 1 0", State());
+        // Nothing of a hidden widget stays on the canvas (a panel's shadow is the widget's own child).
+        var hud = GameObject.Find("HUD")!.transform;
+        for (var i = 0; i < hud.childCount; i++)
+        {
+            var child = hud.GetChild(i).gameObject;
+            foreach (var hidden in new[] { "Player HP", "Player Bullets", "Objective", "Player Crosshair", "Player Hit Marker", "Hit Confirm" })
+                Assert.False(child.activeSelf && child.name.StartsWith(hidden, StringComparison.Ordinal), $"{child.name} shows while paused");
+        }
         Events.GameResumeRequested.Call();
         host.Step();
         Assert.Equal("1 1 1 1 1 1 0", State());

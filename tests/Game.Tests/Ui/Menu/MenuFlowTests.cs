@@ -301,4 +301,48 @@ public sealed class MenuFlowTests : IDisposable
         Assert.True(source.isPlaying);
         Assert.Equal(0f, source.time);
     }
+
+    [Fact]
+    public void The_location_screen_keeps_its_name_and_description_on_its_panel_clear_of_the_buttons()
+    {
+        Click("Menu/Play");
+        Click("Weapon/Continue");
+        Assert.Equal("Location", ShownScreen());
+        var frame = host.ScreenRectOf("Canvas/Location/Frame");
+        bool Inside(Rect r) => r.xMin >= frame.xMin && r.xMax <= frame.xMax && r.yMin >= frame.yMin && r.yMax <= frame.yMax;
+        Assert.True(Inside(host.ScreenRectOf("Canvas/Location/Title")), "the name lies on the panel");
+        Assert.True(Inside(host.ScreenRectOf("Canvas/Location/Info")), "the description lies on the panel");
+        Assert.True(Inside(host.ScreenRectOf("Canvas/Location/Frame/Picture")), "the picture lies on the panel");
+        foreach (var button in new[] { "Back", "Play" })
+            Assert.True(host.ScreenRectOf("Canvas/Location/" + button).yMax <= frame.yMin, $"{button} sits below the panel");
+    }
+
+    [Theory]
+    [InlineData("Weapon")]
+    [InlineData("Location")]
+    public void The_arrow_keys_step_the_choice_and_leave_the_focus_on_the_arrow_they_stand_for(string screen)
+    {
+        Click("Menu/Play");
+        if (screen == "Location")
+            Click("Weapon/Continue");
+        string Shown() => screen == "Weapon" ? ShownName() : Canvas.Find("Location/Title")!.GetComponent<Text>()!.text;
+        GameObject Arrow(string name) => Canvas.Find(screen + "/" + name)!.gameObject;
+
+        var first = Shown();
+        host.Tap(KeyCode.RightArrow);
+        Assert.Equal(Arrow("Next"), FocusNavigator.current.focused);
+        var second = Shown();
+        Assert.NotEqual(first, second);
+        host.Tap(KeyCode.RightArrow);
+        Assert.Equal(Arrow("Next"), FocusNavigator.current.focused);
+        host.Tap(KeyCode.LeftArrow);
+        Assert.Equal(Arrow("Previous"), FocusNavigator.current.focused);
+        Assert.Equal(second, Shown());
+
+        // Enter presses the arrow in focus: one more step back, still on this screen.
+        host.Tap(KeyCode.Return);
+        host.Step();
+        Assert.Equal(screen, ShownScreen());
+        Assert.Equal(first, Shown());
+    }
 }

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Linq;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
@@ -85,6 +86,18 @@ public sealed class MeshBuilderTests
             for (var k = 0; k < 3; k++)
                 Assert.True(Vector3.Dot(face, n[t[i + k]]) > 0f);
         }
+    }
+
+    [Fact]
+    public void Smooth_shapes_share_their_vertices_between_faces()
+    {
+        var flat = Meshes.Sphere(0.8f, 12, 8, smooth: false);
+        var smooth = Meshes.Sphere(0.8f, 12, 8, smooth: true);
+        Assert.Equal(flat.triangles.Length, smooth.triangles.Length);
+        Assert.Equal(flat.vertices.Length, flat.triangles.Length);
+        // One vertex per point of the surface: 7 rings of 12 and the two poles.
+        Assert.Equal(7 * 12 + 2, smooth.vertices.Length);
+        Assert.Equal(smooth.vertices.Length, smooth.vertices.Select(Key).Distinct().Count());
     }
 
     [Fact]

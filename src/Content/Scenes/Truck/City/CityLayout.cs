@@ -8,8 +8,8 @@ namespace Korvath.Content.Scenes.Truck.City;
 public readonly record struct CityTrafficLight(Vector3 position, float yaw, int direction, Vector2 crossing);
 
 /// <summary>
-/// The city map's street grid: seven streets each way, 48 m apart, 12 m wide between kerbs, with 3 m pavements
-/// round 36 m blocks, closed all round by a ring of tall buildings. Streets are numbered west to east (north-south
+/// The city map's street grid: seven streets each way, 48 m apart, 14 m wide between kerbs, with 5 m pavements
+/// round 34 m blocks, closed all round by a ring of tall buildings. Streets are numbered west to east (north-south
 /// streets, roads 0 to 6, along +Z) and south to north (east-west streets, roads 7 to 13, along +X); a road's
 /// metres count from its south or west end at -160. <see cref="Crossings"/> and <see cref="TrafficLights"/> name
 /// the places the scenery's light cycle takes over.
@@ -18,15 +18,15 @@ public static class CityLayout
 {
     public const int Lines = 7;
     public const float Pitch = 48f;
-    public const float HalfStreet = 6f;
-    public const float Pavement = 3f;
+    public const float HalfStreet = 7f;
+    public const float Pavement = 5f;
     public const float KerbHeight = 0.15f;
 
     /// <summary>Where the streets begin and end (metres from the centre); the outer ring of buildings lies beyond.</summary>
     public const float Reach = 160f;
 
     /// <summary>The kerb-side lane: a truck keeps this far right of a street's centre line.</summary>
-    public const float Lane = 2f;
+    public const float Lane = 2.5f;
 
     public static float Line(int k) => (k - (Lines - 1) * 0.5f) * Pitch;
 
@@ -70,23 +70,24 @@ public static class CityLayout
     public static bool Signalled(Vector2 crossing) => System.MathF.Abs(crossing.X) < Line(Lines - 1) - 1f &&
                                                      System.MathF.Abs(crossing.Y) < Line(Lines - 1) - 1f;
 
-    /// <summary>Four lights at each signalled crossing, one on the right-hand corner of each approach, facing the
-    /// traffic that comes up to it.</summary>
+    /// <summary>Four lights at each signalled crossing, one on the right-hand pavement of each approach a few metres
+    /// back from the corner (so a truck swinging round the corner clears it), facing the traffic that comes up to it.</summary>
     public static IReadOnlyList<CityTrafficLight> TrafficLights { get; } = BuildLights();
 
     private static List<CityTrafficLight> BuildLights()
     {
         var list = new List<CityTrafficLight>();
-        var c = HalfStreet + 1f;
+        var c = HalfStreet + 0.8f;
+        var back = HalfStreet + 9f;
         foreach (var x in Crossings)
         {
             if (!Signalled(x))
                 continue;
-            // Heading north (from the south): the south-east corner, facing south; and so round.
-            list.Add(new CityTrafficLight(new Vector3(x.X + c, KerbHeight, x.Y - c), 180f, 0, x));
-            list.Add(new CityTrafficLight(new Vector3(x.X - c, KerbHeight, x.Y + c), 0f, 0, x));
-            list.Add(new CityTrafficLight(new Vector3(x.X - c, KerbHeight, x.Y - c), -90f, 1, x));
-            list.Add(new CityTrafficLight(new Vector3(x.X + c, KerbHeight, x.Y + c), 90f, 1, x));
+            // Heading north (from the south): the east pavement south of the crossing, facing south; and so round.
+            list.Add(new CityTrafficLight(new Vector3(x.X + c, KerbHeight, x.Y - back), 180f, 0, x));
+            list.Add(new CityTrafficLight(new Vector3(x.X - c, KerbHeight, x.Y + back), 0f, 0, x));
+            list.Add(new CityTrafficLight(new Vector3(x.X - back, KerbHeight, x.Y - c), -90f, 1, x));
+            list.Add(new CityTrafficLight(new Vector3(x.X + back, KerbHeight, x.Y + c), 90f, 1, x));
         }
         return list;
     }

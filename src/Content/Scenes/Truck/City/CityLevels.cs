@@ -5,13 +5,13 @@ namespace Korvath.Content.Scenes.Truck.City;
 
 /// <summary>
 /// The city map's five levels on <see cref="CityLayout"/>'s grid, driven on the right in the kerb-side lane. Each
-/// turns at crossings to a loading bay at the kerb and tempts a careless driver: a street closed beyond a turn or a
+/// (after the first, which runs straight) turns at crossings to a loading bay at the kerb and tempts a careless driver: a street closed beyond a turn or a
 /// bay, a market street closed to trucks, road works, parked cars and crates at the kerb.
 /// </summary>
 public static class CityLevels
 {
     private const float Lane = CityLayout.Lane;
-    private const float Parked = 4.9f;
+    private const float Parked = 5.9f;
 
     /// <summary>How far before and after a crossing's centre a route leaves one street and joins the next.</summary>
     private const float Corner = 7f;
@@ -42,15 +42,15 @@ public static class CityLevels
         StopZonePlan Closed(int road, float metres, bool backwards, string sign, float depth = 6f) =>
             new(r.At(road, metres, 0f, backwards), CityLayout.HalfStreet * 2f, depth, sign);
 
-        // 1. North up the middle street, right at the second crossing, and the first bay on the right.
-        var route = new TruckRoute(r).Along(Ns(3), 30f, At(2) - Corner, Lane).Along(Ew(2), At(3) + Corner, At(3) + 30f, Lane);
-        list.Add(Plan("First drop in town", r.At(Ns(3), 30f, Lane), route, Bay(Ew(2), At(3) + 32f),
-            new[] { Closed(Ns(3), At(2) + 18f, false, "ROAD CLOSED") },
+        // 1. North up the middle street, over the first crossing (its side streets are closed) to the first bay.
+        var route = new TruckRoute(r).Along(Ns(3), 30f, At(2) + 30f, Lane);
+        list.Add(Plan("First drop in town", r.At(Ns(3), 30f, Lane), route, Bay(Ns(3), At(2) + 32f),
+            new[] { Closed(Ew(2), At(3) + 17f, false, "ROAD CLOSED"), Closed(Ew(2), At(3) - 17f, true, "ROAD CLOSED") },
             new[]
             {
                 new ObstaclePlan(ObstacleKind.ParkedCar, Car(Ns(3), 62f)),
                 new ObstaclePlan(ObstacleKind.ParkedCar, Car(Ns(3), 82f)),
-                new ObstaclePlan(ObstacleKind.ParkedCar, Car(Ew(2), At(3) + 48f)),
+                new ObstaclePlan(ObstacleKind.ParkedCar, Car(Ns(3), At(2) + 48f)),
             }));
 
         // 2. East, left up the second street past road works on the other lane, right to the market; the market

@@ -300,12 +300,11 @@ internal static class CityWorld
                     spots.Add(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 10f);
                 }
             }
-            // Pavement trees on the two long sides, clear of the corners where the lights stand.
-            foreach (var t in new[] { -10f, 0f, 10f })
-            {
-                spots.Add(centre + new Vector2(t, half));
-                spots.Add(centre + new Vector2(t, -half));
-            }
+            // A pavement tree in the middle of each side, well clear of the corners a turning truck sweeps.
+            spots.Add(centre + new Vector2(0f, half));
+            spots.Add(centre + new Vector2(0f, -half));
+            spots.Add(centre + new Vector2(half, 0f));
+            spots.Add(centre + new Vector2(-half, 0f));
         }
         foreach (var p in spots)
         {

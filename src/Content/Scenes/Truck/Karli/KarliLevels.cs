@@ -34,13 +34,14 @@ public static class KarliLevels
             params Vector2[] cones) =>
             new(title, route.Par(), start, park, route.Points, stops, obstacles, cones);
 
-        // 1. Up the valley road into the village, right at the square and along the street to the baker's.
-        var route = new TruckRoute(r).Along(Valley, 30f, crossing).Along(Street, square, square + 34f);
-        list.Add(Plan("Morning delivery", r.At(Valley, 30f), route, r.At(Street, square + 36f),
-            new[] { new StopZonePlan(r.At(Farm, 14f), 11f, 8f) },
+        // 1. Up the valley road into the village, right at the square and along the street to the baker's; the
+        // valley road beyond the square is closed.
+        var route = new TruckRoute(r).Along(Valley, 122f, crossing).Along(Street, square, square + 34f);
+        list.Add(Plan("Morning delivery", r.At(Valley, 122f), route, r.At(Street, square + 36f),
+            new[] { new StopZonePlan(r.At(Valley, crossing + 24f), 11f, 8f, "ROAD CLOSED") },
             new[]
             {
-                new ObstaclePlan(ObstacleKind.ParkedCar, r.At(Valley, 95f, 3.8f)),
+                new ObstaclePlan(ObstacleKind.ParkedCar, r.At(Valley, 150f, 3.8f)),
                 new ObstaclePlan(ObstacleKind.Snowman, new MapPose(9f, -13f, 30f)),
             },
             r.At(Valley, crossing - 8f, 3.5f).xz, r.At(Valley, crossing - 14f, 3.5f).xz));
