@@ -289,6 +289,50 @@ internal sealed partial class PhysicsModule
         return true;
     }
 
+    /// <summary>The plain reference the grids' sphere and capsule casts are tested against: Jitter's exact sweep of the
+    /// ball (<paramref name="point1"/> = <paramref name="point2"/>) or capsule against every shape of every given collider
+    /// the query accepts, with no index and no shortcut.</summary>
+    internal bool CastAgainstEvery(IReadOnlyList<Collider> colliders, Vector3 point1, Vector3 point2, float radius, Vector3 direction,
+        out RaycastHit hit, float maxDistance, int mask, QueryTriggerInteraction rule, Collider? exclude = null,
+        Transform? excludeTree = null)
+    {
+        BeginQuery(mask, rule, exclude, excludeTree);
+        hit = default;
+        if (!(maxDistance > 0f) || !(radius > 0f) || direction.LengthSquared() < 1e-12f)
+            return false;
+        var axis = point2 - point1;
+        var half = axis.Length() * 0.5f;
+        JVector center = (point1 + point2) * 0.5f;
+        JQuaternion ori = half > 1e-6f ? FromUp(axis / (2f * half)) : Quaternion.Identity;
+        var limit = float.IsPositiveInfinity(maxDistance) ? 1e7f : maxDistance;
+        var length = MathF.Min(limit, SweepReach);
+        JVector sweep = Vector3.Normalize(direction) * length;
+        var best = limit;
+        foreach (var c in colliders)
+        {
+            if (!filter.Accepts(c))
+                continue;
+            foreach (var shape in c.shapes)
+            {
+                if (shape.RigidBody is null)
+                    continue;
+                JVector b, n;
+                float fraction;
+                var found = half > 1e-6f
+                    ? ((ISweepTestable)shape).Sweep(SupportPrimitives.CreateCapsule(radius, half), ori, center, sweep, out _, out b, out n,
+                        out fraction)
+                    : ((ISweepTestable)shape).Sweep(SupportPrimitives.CreateSphere(radius), JQuaternion.Identity, center, sweep, out _,
+                        out b, out n, out fraction);
+                var l = fraction * length;
+                if (!found || !(l > 0f) || l >= best)
+                    continue;
+                best = l;
+                FillSweepHit(ref hit, c, b, n, l);
+            }
+        }
+        return hit.collider is not null;
+    }
+
     private enum BallContact
     {
         Miss,
