@@ -145,9 +145,15 @@ internal sealed partial class PhysicsModule
         ray.Hits.Sort(NearestFirst);
     }
 
+    /// <summary>While set, sphere and capsule casts are answered by <see cref="CastAgainstEvery"/> over these
+    /// colliders instead of the grids: tests play a character both ways and compare.</summary>
+    internal List<Collider>? castReference;
+
     internal bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance,
         int mask, QueryTriggerInteraction rule)
     {
+        if (castReference is { } reference)
+            return CastAgainstEvery(reference, origin, origin, radius, direction, out hit, maxDistance, mask, rule);
         BeginQuery(mask, rule);
         hit = default;
         if (!(maxDistance > 0f) || !(radius > 0f) || direction.LengthSquared() < 1e-12f)
@@ -167,6 +173,8 @@ internal sealed partial class PhysicsModule
     internal bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hit,
         float maxDistance, int mask, QueryTriggerInteraction rule, Collider? exclude, Transform? excludeTree = null)
     {
+        if (castReference is { } reference)
+            return CastAgainstEvery(reference, point1, point2, radius, direction, out hit, maxDistance, mask, rule, exclude, excludeTree);
         BeginQuery(mask, rule, exclude, excludeTree);
         hit = default;
         if (!(maxDistance > 0f) || !(radius > 0f) || direction.LengthSquared() < 1e-12f)
