@@ -162,7 +162,7 @@ internal static class BoxSweep
         for (var end = -1; end <= 1; end += 2)
         {
             var at = With(corner, k, end * Component(half, k));
-            if (RayBall(o - at, d, r, out var ts) && ts < t)
+            if (RoundSweep.RayBall(o - at, d, r, out var ts) && ts < t)
             {
                 t = ts;
                 onEdge = at;
@@ -170,22 +170,6 @@ internal static class BoxSweep
             }
         }
         return hit;
-    }
-
-    /// <summary>A ray from <paramref name="m"/> (relative to the ball's centre) along the unit <paramref name="d"/>
-    /// against a ball, entering from outside.</summary>
-    private static bool RayBall(Vector3 m, Vector3 d, float r, out float t)
-    {
-        t = 0f;
-        var b = Vector3.Dot(m, d);
-        var c = Vector3.Dot(m, m) - r * r;
-        if (c < 0f || b > 0f)
-            return false;
-        var disc = b * b - c;
-        if (disc < 0f)
-            return false;
-        t = -b - MathF.Sqrt(disc);
-        return t >= 0f;
     }
 
     private static Result CapsuleLocal(Vector3 half, Vector3 o, Vector3 d, Vector3 w, float h, float r, out float lambda, out Vector3 point,

@@ -400,18 +400,31 @@ internal sealed partial class PhysicsModule
         out JVector normal) where T : ISupportMappable
     {
         var shape = entry.Shape;
+        var result = BoxSweep.Result.Unsolved;
+        Vector3 p = default, outward = default;
+        lambda = 0f;
         if (shape is ColliderBox box && box.RigidBody is { } body)
         {
             var pose = entry.Item >= 0 ? rayGrid.Pose(entry.Item) : RayWalk.BoxPose(box, body);
-            var result = swept.Half > 0f
-                ? BoxSweep.Capsule(pose, swept.Center, swept.Axis, swept.Half, swept.Dir, swept.Radius, out lambda, out var p, out var outward)
+            result = swept.Half > 0f
+                ? BoxSweep.Capsule(pose, swept.Center, swept.Axis, swept.Half, swept.Dir, swept.Radius, out lambda, out p, out outward)
                 : BoxSweep.Ball(pose, swept.Center, swept.Dir, swept.Radius, out lambda, out p, out outward);
-            if (result != BoxSweep.Result.Unsolved)
-            {
-                pointB = p;
-                normal = -outward;
-                return result == BoxSweep.Result.Hit;
-            }
+        }
+        else if (shape is ColliderSphere ball && ball.RigidBody is { } ballBody)
+            result = RoundSweep.Sweep(ballBody.Position, Vector3.UnitY, 0f, ball.Radius, swept.Center, swept.Axis, swept.Half, swept.Radius,
+                swept.Dir, out lambda, out p, out outward);
+        else if (shape is ColliderCapsule capsule && capsule.RigidBody is { } capsuleBody)
+        {
+            // Jitter's capsule lies along its body's y axis.
+            var up = Vector3.Transform(Vector3.UnitY, Quaternion.Normalize(capsuleBody.Orientation));
+            result = RoundSweep.Sweep(capsuleBody.Position, up, capsule.Length * 0.5f, capsule.Radius, swept.Center, swept.Axis, swept.Half,
+                swept.Radius, swept.Dir, out lambda, out p, out outward);
+        }
+        if (result != BoxSweep.Result.Unsolved)
+        {
+            pointB = p;
+            normal = -outward;
+            return result == BoxSweep.Result.Hit;
         }
         // The sweep's whole translation (its time of impact is a fraction of it), no longer than the grids reach.
         var length = MathF.Min(best, SweepReach);
