@@ -84,6 +84,23 @@ public sealed class JeepPlayTests : IDisposable
     }
 
     [Fact]
+    public void Soldiers_shooting_at_the_jeep_hurt_its_driver()
+    {
+        var (player, _, jeep) = WalkUpToTheJeep("Level1");
+        host.Tap(KeyCode.F);
+        Assert.True(player.IsDrivingVehicle);
+        // Towards the yard, then held on the hand brake in the soldiers' sight.
+        host.Press(KeyCode.W);
+        host.StepSeconds(2.5f);
+        host.Release(KeyCode.W);
+        host.Press(KeyCode.Space);
+        var atTheWheel = player.GetCurrentHP();
+        host.RunUntil(() => player.GetCurrentHP() < atTheWheel, 60 * 30, "no soldier's shot hurts the driver");
+        Assert.True(player.IsDrivingVehicle);
+        Assert.True(EngineObject.FindObjectOfType<Korvath.UI.PlayerHitMarker>()!.transform.childCount > 0, "no damage marker shows");
+    }
+
+    [Fact]
     public void A_grenade_sets_the_jeep_on_fire_a_wreck_is_not_offered_and_a_driver_inside_drives_it_off()
     {
         var (player, ability, jeep) = WalkUpToTheJeep("Level1");
