@@ -8,8 +8,8 @@ namespace Engine;
 /// converges step by step) is the costly part of a cast. The swept shape meets the box where its centre meets the box
 /// grown by the shape: for a ball the box with rounded edges, for a capsule lying along one of the box's axes the same
 /// with the box lengthened along that axis. A first touch on a face, an edge or a corner is exact; a capsule at a
-/// slant to the box is exact on a face only. What is not solved here (a start already in reach of the box, a slanted
-/// capsule reaching an edge first) is left to the general sweep.
+/// slant to the box is exact on a face only. What is not solved here (a slanted capsule reaching an edge first or
+/// starting within reach of the box) is left to the general sweep.
 /// </summary>
 internal static class BoxSweep
 {
@@ -65,7 +65,7 @@ internal static class BoxSweep
         point = normal = Vector3.Zero;
         var wide = half + new Vector3(r);
         if (!RayWalk.SlabEntry(-wide - o, wide - o, d, out lambda, out var axis))
-            return Vector3.LessThanOrEqualAll(Vector3.Abs(o), wide) ? Result.Unsolved : Result.Miss;
+            return Vector3.LessThanOrEqualAll(Vector3.Abs(o), wide) ? FromNear(half, o, d, r, out lambda, out point, out normal) : Result.Miss;
         var p = o + d * lambda;
         var outside = Vector3.GreaterThan(Vector3.Abs(p), half + new Vector3(Slack));
         var count = (outside.X != 0f ? 1 : 0) + (outside.Y != 0f ? 1 : 0) + (outside.Z != 0f ? 1 : 0);
@@ -88,6 +88,37 @@ internal static class BoxSweep
             {
                 best = t;
                 point = onEdge;
+            }
+        }
+        if (best == float.PositiveInfinity)
+            return Result.Miss;
+        lambda = best;
+        normal = (o + d * best - point) / r;
+        return Result.Hit;
+    }
+
+    /// <summary>A ball starting within the grown box: in touch with the box (the general sweep gives distance 0, which
+    /// no cast reports) or off one of its edges or corners, from where it can first meet only a rounded edge or corner
+    /// (any face lies behind the plane it starts in front of).</summary>
+    private static Result FromNear(Vector3 half, Vector3 o, Vector3 d, float r, out float lambda, out Vector3 point, out Vector3 normal)
+    {
+        lambda = 0f;
+        point = normal = Vector3.Zero;
+        if (Vector3.DistanceSquared(o, Vector3.Clamp(o, -half, half)) <= r * r)
+            return Result.Miss;
+        var best = float.PositiveInfinity;
+        for (var k = 0; k < 3; k++)
+        {
+            for (var corner = 0; corner < 4; corner++)
+            {
+                // The edges along axis k: the four combinations of the other two axes' faces.
+                var c = With(With(half, (k + 1) % 3, (corner & 1) == 0 ? -Component(half, (k + 1) % 3) : Component(half, (k + 1) % 3)),
+                    (k + 2) % 3, (corner & 2) == 0 ? -Component(half, (k + 2) % 3) : Component(half, (k + 2) % 3));
+                if (Edge(half, o, d, r, k, c, out var t, out var onEdge) && t < best)
+                {
+                    best = t;
+                    point = onEdge;
+                }
             }
         }
         if (best == float.PositiveInfinity)
@@ -131,7 +162,7 @@ internal static class BoxSweep
         for (var end = -1; end <= 1; end += 2)
         {
             var at = With(corner, k, end * Component(half, k));
-            if (RayBall(o - at, d, r, out var ts) && ts < t)
+            if (RoundSweep.RayBall(o - at, d, r, out var ts) && ts < t)
             {
                 t = ts;
                 onEdge = at;
@@ -139,22 +170,6 @@ internal static class BoxSweep
             }
         }
         return hit;
-    }
-
-    /// <summary>A ray from <paramref name="m"/> (relative to the ball's centre) along the unit <paramref name="d"/>
-    /// against a ball, entering from outside.</summary>
-    private static bool RayBall(Vector3 m, Vector3 d, float r, out float t)
-    {
-        t = 0f;
-        var b = Vector3.Dot(m, d);
-        var c = Vector3.Dot(m, m) - r * r;
-        if (c < 0f || b > 0f)
-            return false;
-        var disc = b * b - c;
-        if (disc < 0f)
-            return false;
-        t = -b - MathF.Sqrt(disc);
-        return t >= 0f;
     }
 
     private static Result CapsuleLocal(Vector3 half, Vector3 o, Vector3 d, Vector3 w, float h, float r, out float lambda, out Vector3 point,

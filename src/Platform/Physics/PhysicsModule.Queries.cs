@@ -145,9 +145,15 @@ internal sealed partial class PhysicsModule
         ray.Hits.Sort(NearestFirst);
     }
 
+    /// <summary>While set, sphere and capsule casts are answered by <see cref="CastAgainstEvery"/> over these
+    /// colliders instead of the grids: tests play a character both ways and compare.</summary>
+    internal List<Collider>? castReference;
+
     internal bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance,
         int mask, QueryTriggerInteraction rule)
     {
+        if (castReference is { } reference)
+            return CastAgainstEvery(reference, origin, origin, radius, direction, out hit, maxDistance, mask, rule);
         BeginQuery(mask, rule);
         hit = default;
         if (!(maxDistance > 0f) || !(radius > 0f) || direction.LengthSquared() < 1e-12f)
@@ -167,6 +173,8 @@ internal sealed partial class PhysicsModule
     internal bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hit,
         float maxDistance, int mask, QueryTriggerInteraction rule, Collider? exclude, Transform? excludeTree = null)
     {
+        if (castReference is { } reference)
+            return CastAgainstEvery(reference, point1, point2, radius, direction, out hit, maxDistance, mask, rule, exclude, excludeTree);
         BeginQuery(mask, rule, exclude, excludeTree);
         hit = default;
         if (!(maxDistance > 0f) || !(radius > 0f) || direction.LengthSquared() < 1e-12f)
@@ -392,18 +400,31 @@ internal sealed partial class PhysicsModule
         out JVector normal) where T : ISupportMappable
     {
         var shape = entry.Shape;
+        var result = BoxSweep.Result.Unsolved;
+        Vector3 p = default, outward = default;
+        lambda = 0f;
         if (shape is ColliderBox box && box.RigidBody is { } body)
         {
             var pose = entry.Item >= 0 ? rayGrid.Pose(entry.Item) : RayWalk.BoxPose(box, body);
-            var result = swept.Half > 0f
-                ? BoxSweep.Capsule(pose, swept.Center, swept.Axis, swept.Half, swept.Dir, swept.Radius, out lambda, out var p, out var outward)
+            result = swept.Half > 0f
+                ? BoxSweep.Capsule(pose, swept.Center, swept.Axis, swept.Half, swept.Dir, swept.Radius, out lambda, out p, out outward)
                 : BoxSweep.Ball(pose, swept.Center, swept.Dir, swept.Radius, out lambda, out p, out outward);
-            if (result != BoxSweep.Result.Unsolved)
-            {
-                pointB = p;
-                normal = -outward;
-                return result == BoxSweep.Result.Hit;
-            }
+        }
+        else if (shape is ColliderSphere ball && ball.RigidBody is { } ballBody)
+            result = RoundSweep.Sweep(ballBody.Position, Vector3.UnitY, 0f, ball.Radius, swept.Center, swept.Axis, swept.Half, swept.Radius,
+                swept.Dir, out lambda, out p, out outward);
+        else if (shape is ColliderCapsule capsule && capsule.RigidBody is { } capsuleBody)
+        {
+            // Jitter's capsule lies along its body's y axis.
+            var up = Vector3.Transform(Vector3.UnitY, Quaternion.Normalize(capsuleBody.Orientation));
+            result = RoundSweep.Sweep(capsuleBody.Position, up, capsule.Length * 0.5f, capsule.Radius, swept.Center, swept.Axis, swept.Half,
+                swept.Radius, swept.Dir, out lambda, out p, out outward);
+        }
+        if (result != BoxSweep.Result.Unsolved)
+        {
+            pointB = p;
+            normal = -outward;
+            return result == BoxSweep.Result.Hit;
         }
         // The sweep's whole translation (its time of impact is a fraction of it), no longer than the grids reach.
         var length = MathF.Min(best, SweepReach);

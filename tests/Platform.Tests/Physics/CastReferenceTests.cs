@@ -216,6 +216,28 @@ public sealed class CastReferenceTests
     }
 
     [Fact]
+    public void A_ball_starting_off_an_edge_meets_the_rounded_edge()
+    {
+        using var host = new HeadlessHost(3);
+        host.LoadScene("edge", () => Build.Box("block", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f)));
+        host.Step();
+        var all = new List<Collider>(EngineObject.FindObjectsOfType<Collider>());
+        // 0.57 m off the block's +x+y edge: within reach of both faces' planes, not of the edge.
+        var start = new Vector3(1.4f, 2.4f, 0.3f);
+        Assert.True(P.SphereCast(start, 0.5f, -Vector3.UnitY, out var hit, 5f));
+        Assert.Equal(0.1f, hit.distance, 3);
+        Assert.True(Vector3.Distance(new Vector3(1f, 2f, 0.3f), hit.point) < 1e-4f, $"contact {hit.point}");
+        for (var i = 0; i < 40; i++)
+        {
+            var direction = new Vector3(Engine.Random.Range(-1f, 1f), Engine.Random.Range(-1f, 1f), Engine.Random.Range(-1f, 1f));
+            Compare(all, start, 0.5f, 0f, direction, 5f, P.DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal);
+            Compare(all, start + new Vector3(0f, 0f, 0.8f), 0.5f, 0f, direction, 5f, P.DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal);
+        }
+        // Closer than the radius: in touch, so the block is not reported.
+        Assert.False(P.SphereCast(new Vector3(1.3f, 2.3f, 0f), 0.5f, -Vector3.UnitY, out _, 5f));
+    }
+
+    [Fact]
     public void Casts_of_no_length_or_starting_in_touch_report_nothing_there()
     {
         using var host = new HeadlessHost();
@@ -259,5 +281,57 @@ public sealed class CastReferenceTests
         var up = new Vector3(0f, 0.3f, 0f);
         Assert.True(P.CapsuleCast(from - up, from + up, 0.5f, direction, out hit));
         Assert.Equal("end", hit.collider.name);
+    }
+
+    /// <summary>A character walking the level for ten seconds: its path, one frame at a time, as the grids' casts and as
+    /// the reference's give it.</summary>
+    private static List<(Vector3 Position, CollisionFlags Flags)> Walk(bool reference)
+    {
+        using var host = CastLevel(31);
+        var walker = Build.Character(new Vector3(-12f, 0f, -14f), stepOffset: 0.5f);
+        walker.gameObject.name = "walker";
+        host.Step();
+        var path = new List<(Vector3, CollisionFlags)>();
+        try
+        {
+            if (reference)
+                PhysicsModule.Instance.castReference = new List<Collider>(EngineObject.FindObjectsOfType<Collider>());
+            var fall = 0f;
+            var heading = 0f;
+            for (var frame = 0; frame < 600; frame++)
+            {
+                // A new heading every second, at a run; gravity while in the air.
+                if (frame % 50 == 0)
+                    heading = Engine.Random.Range(0f, 6.28f);
+                fall = walker.isGrounded ? -1f : fall - 9.81f * 0.02f;
+                var flags = walker.Move(new Vector3(MathF.Sin(heading) * 6f, fall, MathF.Cos(heading) * 6f) * 0.02f);
+                path.Add((walker.transform.position, flags));
+                host.Step();
+            }
+        }
+        finally
+        {
+            PhysicsModule.Instance.castReference = null;
+        }
+        return path;
+    }
+
+    [Fact]
+    public void A_character_walks_the_same_path_as_with_the_reference_casts()
+    {
+        var grids = Walk(reference: false);
+        var reference = Walk(reference: true);
+        var travelled = 0f;
+        for (var i = 0; i < grids.Count; i++)
+        {
+            Assert.True(Vector3.Distance(grids[i].Position, reference[i].Position) < 0.01f,
+                $"frame {i}: at {grids[i].Position}, with the reference at {reference[i].Position}");
+            Assert.Equal(reference[i].Flags, grids[i].Flags);
+            if (i > 0)
+                travelled += Vector3.Distance(grids[i].Position, grids[i - 1].Position);
+        }
+        // It went somewhere and met things on the way.
+        Assert.True(travelled > 20f, $"travelled {travelled} m");
+        Assert.Contains(grids, p => (p.Flags & CollisionFlags.Sides) != 0);
     }
 }
