@@ -94,7 +94,8 @@ public static class GirisShell
 
     private static ConfirmDialog DeleteDialog(Transform canvas, giris menu)
     {
-        var panel = TruckUi.Dialog("Delete Dialog", canvas, "Delete progress?", new Vector2(860f, 440f), dimBackground: true);
+        // Over the menu panel: a darker screen, so the menu's bright buttons recede behind the question.
+        var panel = TruckUi.Dialog("Delete Dialog", canvas, "Delete progress?", new Vector2(860f, 440f), dimBackground: true, dim: 0.7f);
         var holder = panel.parent!.gameObject;
         var dialog = holder.AddComponent<ConfirmDialog>();
         UiTheme.Label("Question", panel, DeleteQuestion, 34, Top, Top, new Vector2(0f, -124f), new Vector2(780f, 50f),

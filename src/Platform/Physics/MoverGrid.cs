@@ -78,12 +78,19 @@ internal sealed class MoverGrid
         RigidStale = false;
         for (var i = 0; i < rigidbodies.Count; i++)
         {
-            var members = rigidbodies[i].colliders;
-            for (var j = 0; j < members.Count; j++)
-            {
-                if (members[j].moverCount > 0)
-                    Move(members[j]);
-            }
+            // Bodies in the carried world are refiled as they are placed.
+            if (!rigidbodies[i].inCarriedWorld)
+                MoveAll(rigidbodies[i].colliders);
+        }
+    }
+
+    /// <summary>Refiles the shapes of <paramref name="members"/> that left their filed boxes.</summary>
+    public void MoveAll(List<Collider> members)
+    {
+        for (var j = 0; j < members.Count; j++)
+        {
+            if (members[j].moverCount > 0)
+                Move(members[j]);
         }
     }
 

@@ -84,6 +84,21 @@ public sealed class JeepPlayTests : IDisposable
     }
 
     [Fact]
+    public void Level_1s_jeep_has_a_clear_run_into_the_yard_straight_ahead()
+    {
+        var (player, _, jeep) = WalkUpToTheJeep("Level1");
+        host.Tap(KeyCode.F);
+        Assert.True(player.IsDrivingVehicle);
+        var start = jeep.transform.position;
+        host.Press(KeyCode.W);
+        host.StepSeconds(4f);
+        host.Release(KeyCode.W);
+        var run = Vector3.Distance(start, jeep.transform.position);
+        Assert.True(run > 24f, $"full throttle straight ahead stops after {run} m");
+        Assert.True(jeep.Speed > 10f, $"only {jeep.Speed} m/s after 4 s");
+    }
+
+    [Fact]
     public void F_pressed_while_the_starting_gun_is_drawn_gets_in_once_it_is_in_hand()
     {
         var (player, ability, jeep) = WalkUpToTheJeep("ZombieLevel", settle: 1);

@@ -94,16 +94,16 @@ public static class TruckHud
 
     private static GameObject PausePanel(Transform root, Success success, out Button resume)
     {
-        var panel = TruckUi.Dialog("Pause Panel", root, "Paused", new Vector2(760f, 560f), dimBackground: true);
+        var panel = TruckUi.Dialog("Pause Panel", root, "Paused", new Vector2(760f, 460f), dimBackground: true);
         var holder = panel.parent!.gameObject;
-        resume = UiTheme.Button("Resume", panel, "Resume", Middle, Middle, new Vector2(0f, 110f), new Vector2(460f, 86f));
+        resume = UiTheme.Button("Resume", panel, "Resume", Middle, Middle, new Vector2(0f, 50f), new Vector2(460f, 86f));
         resume.onClick.AddListener(success.devam);
         resume.onClick.AddListener(() => holder.SetActive(false));
-        var retry = TruckUi.Secondary("Retry", panel, "Retry level", Middle, Middle, new Vector2(-120f, 0f), new Vector2(220f, 74f));
+        var retry = TruckUi.Secondary("Retry", panel, "Retry level", Middle, Middle, new Vector2(-120f, -55f), new Vector2(220f, 74f));
         retry.onClick.AddListener(success.Retry);
-        var home = TruckUi.Secondary("Home", panel, "Main menu", Middle, Middle, new Vector2(120f, 0f), new Vector2(220f, 74f));
+        var home = TruckUi.Secondary("Home", panel, "Main menu", Middle, Middle, new Vector2(120f, -55f), new Vector2(220f, 74f));
         home.onClick.AddListener(success.home);
-        Quality(panel, success, new Vector2(0f, 70f));
+        Quality(panel, success, new Vector2(0f, 60f));
         holder.SetActive(false);
         return holder;
     }
