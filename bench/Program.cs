@@ -12,7 +12,7 @@ internal static class Program
         // "frames ENEMIES N": runs the battle N frames in this process and prints the frame times, for a profiler to
         // attach to (BenchmarkDotNet's own runs are in child processes); "allocs ENEMIES N" adds which types those
         // frames allocate. "level SCENE WINDOWS": a level's fight, 600 frames a window, with the bytes each allocated.
-        // "casts SECONDS": sphere casts in a loop, likewise.
+        // "casts SECONDS [sphere|capsule|tree|short|shortcapsule|ray]": a thousand casts in a loop, likewise.
         if (args.Length == 3 && args[0] is "frames" or "allocs")
         {
             RunFrames(int.Parse(args[1]), int.Parse(args[2]), args[0] == "allocs");
@@ -23,19 +23,32 @@ internal static class Program
             RunLevel(args[1], int.Parse(args[2]));
             return;
         }
-        if (args.Length == 2 && args[0] == "casts")
+        if (args.Length is 2 or 3 && args[0] == "casts")
         {
             var casts = new Physics.RaycastBenchmarks();
             casts.Setup();
+            var kind = args.Length == 3 ? args[2] : "sphere";
+            Func<int> cast = kind switch
+            {
+                "capsule" => casts.ThousandCapsuleCasts,
+                "tree" => casts.ThousandSphereCastsThroughTree,
+                "short" => casts.ThousandShortSphereCasts,
+                "shortcapsule" => casts.ThousandShortCapsuleCasts,
+                "ray" => casts.ThousandRaycasts,
+                _ => casts.ThousandSphereCasts,
+            };
             var until = Stopwatch.GetTimestamp() + (long)(double.Parse(args[1]) * Stopwatch.Frequency);
             var rounds = 0;
+            var hits = 0;
             var start = Stopwatch.GetTimestamp();
+            var before = GC.GetAllocatedBytesForCurrentThread();
             while (Stopwatch.GetTimestamp() < until)
             {
-                casts.ThousandSphereCasts();
+                hits = cast();
                 rounds++;
             }
-            Console.WriteLine($"{Stopwatch.GetElapsedTime(start).TotalMilliseconds / rounds:0.000} ms per 1000 sphere casts");
+            var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)rounds;
+            Console.WriteLine($"{Stopwatch.GetElapsedTime(start).TotalMilliseconds / rounds:0.000} ms per 1000 {kind} casts ({hits} hits, {bytes:0} B)");
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

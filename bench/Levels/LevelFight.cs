@@ -13,13 +13,13 @@ namespace Korvath.Bench.Levels;
 /// the view from side to side and holds the trigger (the gun reloads when its magazine is empty), so bullets fly, hit the walls, the
 /// ground and the enemies and leave their marks, and the level's soldiers or zombies fight back; everyone's health is
 /// topped up so the fight never ends in a death screen or a level's end. On the truck maps the truck drives its longest route; on the menu the
-/// pointer roams over the cards; "Battle" is the 200 + 200 battle (<see cref="BattleFrameBenchmarks"/>) and
+/// pointer roams over the cards (and over the sandbox's panel); "Battle" is the 200 + 200 battle (<see cref="BattleFrameBenchmarks"/>) and
 /// "DrivingFight" Level 1 with the player driving through 20 soldiers' fire (<see cref="Vehicles.DrivingFightBenchmarks"/>).
 /// </summary>
 public sealed class LevelFight
 {
-    /// <summary>The scenes measured: the shooter levels, the truck maps, the menu and the battle.</summary>
-    public static readonly string[] Scenes = { "Level1", "ZombieLevel", "karli", "city", "Home", "Battle", "DrivingFight" };
+    /// <summary>The scenes measured: the shooter levels, the truck maps, the menu, the sandbox and the battle.</summary>
+    public static readonly string[] Scenes = { "Level1", "ZombieLevel", "karli", "city", "Home", "Sandbox", "Battle", "DrivingFight" };
 
     private readonly string scene;
     private HeadlessHost host = null!;
@@ -136,7 +136,7 @@ public sealed class LevelFight
         if (driver is not null)
             return $"truck at {EngineObject.FindObjectOfType<Engine.Vehicles.CarController>()!.speed:0} km/h";
         if (player is null)
-            return "menu";
+            return scene == "Home" ? "menu" : "pointer roaming";
         return $"player hp {player.GetCurrentHP():0}, {EngineObject.FindObjectsOfType<EnemyBehaviour>().Length} soldiers, " +
                $"{EngineObject.FindObjectsOfType<ZombieBehaviour>().Length} zombies, {EngineObject.FindObjectsOfType<AbstractBullet>().Length} bullets, {shots} shots, " +
                $"mag {player.weaponSettings.CurrentWeapon?.BulletsInMag}/{player.weaponSettings.CurrentWeapon?.BulletsAmount} reloading {player.IsReloading}";

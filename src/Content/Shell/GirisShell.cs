@@ -61,7 +61,7 @@ public static class GirisShell
         Korvath.Content.Settings.MenuTune.Add();
 
         // The settings panel and the banner come on once the menu runs.
-        var look = LookPanel(canvas, sky);
+        var look = LookPanel(panel.parent!, sky);
         var banner = ShellAds.Banner().gameObject;
         look.SetActive(false);
         banner.SetActive(false);
@@ -94,7 +94,8 @@ public static class GirisShell
 
     private static ConfirmDialog DeleteDialog(Transform canvas, giris menu)
     {
-        var panel = TruckUi.Dialog("Delete Dialog", canvas, "Delete progress?", new Vector2(860f, 440f), dimBackground: true);
+        // Over the menu panel: a darker screen, so the menu's bright buttons recede behind the question.
+        var panel = TruckUi.Dialog("Delete Dialog", canvas, "Delete progress?", new Vector2(860f, 440f), dimBackground: true, dim: 0.7f);
         var holder = panel.parent!.gameObject;
         var dialog = holder.AddComponent<ConfirmDialog>();
         UiTheme.Label("Question", panel, DeleteQuestion, 34, Top, Top, new Vector2(0f, -124f), new Vector2(780f, 50f),
@@ -112,10 +113,11 @@ public static class GirisShell
     }
 
     /// <summary>Sky, quality and the view's angle, in the bottom right corner.</summary>
-    private static GameObject LookPanel(Transform canvas, kontrol sky)
+    private static GameObject LookPanel(Transform menuHolder, kontrol sky)
     {
-        // The panel and its shadow sit in one holder, so they show and hide together.
-        var holder = UiTheme.Rect("Look Panel", canvas, Middle, Middle, Vector2.Zero, Vector2.Zero);
+        // The panel and its shadow sit in one holder, so they show and hide together; it lies in the menu's own
+        // holder, which the level-select screens hide while they show.
+        var holder = UiTheme.Rect("Look Panel", menuHolder, Middle, Middle, Vector2.Zero, Vector2.Zero);
         holder.Stretch();
         var panel = UiTheme.PanelRect("Look", holder, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-70f, 40f), new Vector2(690f, 254f));
         var skies = Row(panel, "Sky", -26f, new[] { "Day", "Dusk", "Overcast" }, new Action[] { sky.skydegis, sky.skydegis2, sky.skydegis3 });

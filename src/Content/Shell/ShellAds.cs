@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Vehicles;
 
 namespace Korvath.Content.Shell;
 
@@ -8,11 +9,14 @@ public static class ShellAds
 {
     public static banner Banner() => new GameObject("Banner").AddComponent<banner>();
 
-    /// <summary>An interstitial kept loading in the map, asked for each time <paramref name="panel"/> shows.</summary>
-    public static ReklamInterstitial AtEndOfLevel(GameObject panel)
+    /// <summary>An interstitial kept loading in the map, asked for each time <paramref name="panel"/> shows, once
+    /// <paramref name="car"/> stands still.</summary>
+    public static ReklamInterstitial AtEndOfLevel(GameObject panel, CarController car)
     {
         var ads = new GameObject("Interstitials").AddComponent<ReklamInterstitial>();
-        panel.AddComponent<InterstitialOnShow>().ads = ads;
+        var ask = panel.AddComponent<InterstitialOnShow>();
+        ask.ads = ads;
+        ask.car = car;
         return ads;
     }
 }

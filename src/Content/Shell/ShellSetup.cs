@@ -6,7 +6,8 @@ namespace Korvath.Content.Shell;
 
 /// <summary>
 /// The app shell's settings, set once at start-up: the store addresses and the developer identifier, the two ad
-/// units and the house ad they serve; and the debug views (free camera and walker) kept across every scene. The addresses are placeholders on a reserved domain until the game has a
+/// units, the house ad they serve and whether the ad network has none to serve; and the debug views (free camera
+/// and walker) kept across every scene. The addresses are placeholders on a reserved domain until the game has a
 /// store page; changing them here changes them everywhere.
 /// </summary>
 public static class ShellSetup
@@ -28,11 +29,13 @@ public static class ShellSetup
         developerId = "Korvath Games",
         bannerAdUnitId = BannerUnit,
         interstitialAdUnitId = InterstitialUnit,
+        adsNoFill = false,
     };
 
     public static void Install()
     {
         Resources.Register(ShellSettings.ResourcePath, Settings);
+        AdSettings.noFill = Settings.adsNoFill;
         var promotion = ShooterPromotion();
         AdSettings.RegisterUnit(new AdUnit(BannerUnit, promotion));
         AdSettings.RegisterUnit(new AdUnit(InterstitialUnit, promotion) { minimumInterval = InterstitialInterval });

@@ -16,12 +16,13 @@ public static class LevelVehicles
         new Vector3(-38f, 26f, 44f), new Vector3(-50f, 30f, 0f),
     };
 
-    /// <summary>Level 1: a jeep on the open ground west of the start, facing the yard, and the helicopter circling
+    /// <summary>Level 1: a jeep on the open ground west of the start, facing up the yard's west side with a clear
+    /// run of about 50 m past the cover (it used to face a concrete barrier 13 m ahead), and the helicopter circling
     /// overhead.</summary>
     public static void FirstLevel(PlayerHandle player, TPSCamera camera)
     {
         Driver(player, camera);
-        Jeep.Build("Jeep", new Vector3(-10f, 0f, -21f), 10f);
+        Jeep.Build("Jeep", new Vector3(-12f, 0f, -21f), 0f);
         HelicopterScenery.Build("Helicopter", FirstLevelRoute, 14f);
     }
 

@@ -2,8 +2,8 @@ using Engine;
 
 /// <summary>
 /// The app shell's settings, in one place: the store's app-details address, the developer's page and identifier,
-/// and the two ad unit ids. The content registers one under <see cref="ResourcePath"/> at start-up; the app's
-/// own package identifier is <see cref="Application.identifier"/>.
+/// the two ad unit ids and whether the ad network has nothing to serve. The content registers one under
+/// <see cref="ResourcePath"/> at start-up; the app's own package identifier is <see cref="Application.identifier"/>.
 /// </summary>
 public sealed class ShellSettings : ScriptableObject
 {
@@ -20,6 +20,9 @@ public sealed class ShellSettings : ScriptableObject
     public string bannerAdUnitId = "";
 
     public string interstitialAdUnitId = "";
+
+    /// <summary>Makes every ad load fail, as a network with no ad to serve does (to try the game without ads).</summary>
+    public bool adsNoFill;
 
     /// <summary>The registered settings; when there are none, logs it for <paramref name="caller"/> and gives null.</summary>
     public static ShellSettings? Find(string caller)

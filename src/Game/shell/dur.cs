@@ -5,8 +5,9 @@ using Engine.Vehicles;
 #pragma warning disable CS8981
 /// <summary>
 /// The truck's zone trigger. A zone tagged "dur" holds the truck where it is (handbrake on, engine running, the
-/// driver no longer in control); a zone tagged "parket" ends the level: it shows the end-of-level panel and gives
-/// the truck back to the driver. Other tags do nothing.
+/// driver no longer in control); a zone tagged "parket" ends the level: it shows the end-of-level panel and holds
+/// the truck on the bay for good (both brakes on, engine running, no control): every way on from the panel loads a
+/// scene. Other tags do nothing.
 /// </summary>
 public sealed class dur : Behaviour
 {
@@ -35,9 +36,12 @@ public sealed class dur : Behaviour
             gameover?.SetActive(true);
             if (muhtardur is null)
                 return;
-            muhtardur.HandbrakeInput = 0f;
+            // The level is over: the truck stops on the bay and no longer answers the driver, so nothing moves
+            // under the end-of-level panel (or an ad over it). With control given back it drove on under the panel.
+            muhtardur.BrakeInput = 1f;
+            muhtardur.HandbrakeInput = 1f;
             muhtardur.EngineRunning = true;
-            muhtardur.CanControl = true;
+            muhtardur.CanControl = false;
         }
     }
 }

@@ -13,13 +13,18 @@ namespace Korvath;
 /// </summary>
 /// <remarks>
 /// Awake subscribes to <see cref="Events.UseVehicleRequested"/>, OnDestroy unsubscribes. Update runs the detection
-/// on foot and keeps the player on the seat while driving. Requests are ignored while the player is dead, and
-/// getting in is refused mid-reload, mid-throw or mid-change (<see cref="PlayerBehaviour.CanGetInVehicle"/>).
+/// on foot and keeps the player on the seat while driving. Requests are ignored while the player is dead. Getting in
+/// has to wait while a reload, a throw or a weapon change (the draw of the starting weapon among them) is under way
+/// (<see cref="PlayerBehaviour.CanGetInVehicle"/>): a request then is remembered for <see cref="GetInMemory"/>
+/// seconds and carried out as soon as it is allowed, as long as the car stays in reach.
 /// </remarks>
 public class PlayerVehicleAbility : Base
 {
     /// <summary>How far above <see cref="Vehicle.playerStand"/> the player is put on getting out, metres.</summary>
     public const float GetOutLift = 1.5f;
+
+    /// <summary>How long a get-in request that had to wait is remembered, seconds of game time.</summary>
+    public const float GetInMemory = 3f;
 
     /// <summary>The level's camera; the vehicle logic does not read it.</summary>
     public TPSCamera? tpsCamera;
@@ -40,6 +45,12 @@ public class PlayerVehicleAbility : Base
 
     private PlayerBehaviour? player;
 
+    /// <summary>Game time until which a get-in request that had to wait is carried out; below 0 when there is none.</summary>
+    private float _getInWaitingUntil = -1f;
+
+    /// <summary>Whether a get-in request is waiting for the reload, throw or weapon change in the way to end.</summary>
+    public bool IsGetInWaiting => _getInWaitingUntil >= 0f;
+
     public bool IsDriving => _isDriving;
 
     public bool IsCarDetected => _isCarDetected;
@@ -57,7 +68,27 @@ public class PlayerVehicleAbility : Base
         if (_isDriving)
             FollowSeat();
         else
+        {
             CheckVehicleDetection();
+            TryWaitingGetIn();
+        }
+    }
+
+    /// <summary>Carries out a get-in request that had to wait, once the player may get in; forgets it when the car
+    /// has left reach, the player has died or the wait has run out.</summary>
+    private void TryWaitingGetIn()
+    {
+        if (!IsGetInWaiting)
+            return;
+        if (!_isCarDetected || Player is not { IsAlive: true } p || Time.time > _getInWaitingUntil)
+        {
+            _getInWaitingUntil = -1f;
+            return;
+        }
+        if (!p.CanGetInVehicle())
+            return;
+        _getInWaitingUntil = -1f;
+        GetInVehicle(p);
     }
 
     private PlayerBehaviour? Player => player is { IsDestroyed: false } ? player : player = PlayerBehaviour.GetInstance();
@@ -98,6 +129,8 @@ public class PlayerVehicleAbility : Base
             GetOutVehicle(p);
         else if (_isCarDetected && p.CanGetInVehicle())
             GetInVehicle(p);
+        else if (_isCarDetected)
+            _getInWaitingUntil = Time.time + GetInMemory;
     }
 
     private void GetInVehicle(PlayerBehaviour p)
@@ -107,6 +140,7 @@ public class PlayerVehicleAbility : Base
             return;
         currentVechicleBehaviour = car;
         _isDriving = true;
+        _getInWaitingUntil = -1f;
         // The prompt comes back with the next detection after getting out, even when the same car is in view.
         _isCarDetected = false;
         car.PlayerGetIn();

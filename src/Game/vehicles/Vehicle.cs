@@ -79,6 +79,14 @@ public class Vehicle : Base
         }
     }
 
+    /// <summary>An enemy bullet hit this car while the player drives it: the car is open, so the driver takes the
+    /// hit (its damage, the hit sound and the marker pointing at the shooter).</summary>
+    public void OnDriverShot(EnemyBullet bullet)
+    {
+        if (IsPlayerIn && PlayerBehaviour.GetInstance() is { IsDrivingVehicle: true } driver && driver.DrivingVehicle == this)
+            driver.OnBulletHit(bullet);
+    }
+
     /// <summary>An enemy the car touched dies, if the player is driving a car just then.</summary>
     protected override void OnCollisionEnter(Collision collision)
     {

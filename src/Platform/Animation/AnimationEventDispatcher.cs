@@ -42,6 +42,28 @@ internal static class AnimationEventDispatcher
         return found;
     }
 
+    /// <summary>Looks up, ahead of the first event, the calls every event of <paramref name="clips"/> makes on the
+    /// behaviours of <paramref name="go"/>: the lookups compile code, which a fight's first footstep should not do.</summary>
+    public static void Prepare(GameObject go, IEnumerable<AnimationClip> clips)
+    {
+        var components = go.ComponentList;
+        foreach (var clip in clips)
+        {
+            foreach (var ev in clip.events)
+            {
+                for (var i = 0; i < components.Count; i++)
+                {
+                    if (components[i] is Behaviour)
+                        Resolve(components[i].GetType(), ev.functionName, ev.parameter);
+                }
+            }
+        }
+    }
+
+    /// <summary>Whether the call for an event on a type was looked up already (for tests).</summary>
+    internal static bool IsResolved(Type type, string name, AnimationEventParameter parameter) =>
+        Cache.ContainsKey((type, name, parameter));
+
     private static Action<object, AnimationEvent>? Resolve(Type type, string name, AnimationEventParameter parameter)
     {
         var key = (type, name, parameter);

@@ -81,8 +81,11 @@ public sealed partial class Animator : Behaviour
         if (!enabledBefore)
         {
             // Bind the bones when the object wakes (after its whole scene or template is built), so the first animated
-            // frame of a soldier spawned in a fight does not build the bone tables.
+            // frame of a soldier spawned in a fight does not build the bone tables; its clips' events are looked up
+            // on its behaviours then too.
             EnsureBound();
+            if (controller is not null)
+                AnimationEventDispatcher.Prepare(gameObject, controller.animationClips);
         }
         enabledBefore = true;
         AnimationModule.Instance.Add(this);

@@ -47,6 +47,9 @@ internal sealed class MoverGrid
     private readonly int[][] moverBuckets = CreateBuckets();
     private readonly int[] moverBucketFill = new int[MoverTableSide * MoverTableSide];
 
+    /// <summary>The gathering that last read each bucket: a sweep's steps overlap, and each bucket is read once.</summary>
+    private readonly int[] bucketStamp = new int[MoverTableSide * MoverTableSide];
+
     /// <summary>The layers of the shapes filed in each bucket (as bits): a query skips a bucket that holds none of
     /// its layers without reading its items. A sight line past a crowd of enemies (their capsules on one layer, their
     /// hit boxes on another, neither looked at) skips the crowd's cells whole. Kept exact: filing adds the bit,
@@ -75,12 +78,19 @@ internal sealed class MoverGrid
         RigidStale = false;
         for (var i = 0; i < rigidbodies.Count; i++)
         {
-            var members = rigidbodies[i].colliders;
-            for (var j = 0; j < members.Count; j++)
-            {
-                if (members[j].moverCount > 0)
-                    Move(members[j]);
-            }
+            // Bodies in the carried world are refiled as they are placed.
+            if (!rigidbodies[i].inCarriedWorld)
+                MoveAll(rigidbodies[i].colliders);
+        }
+    }
+
+    /// <summary>Refiles the shapes of <paramref name="members"/> that left their filed boxes.</summary>
+    public void MoveAll(List<Collider> members)
+    {
+        for (var j = 0; j < members.Count; j++)
+        {
+            if (members[j].moverCount > 0)
+                Move(members[j]);
         }
     }
 
@@ -103,6 +113,7 @@ internal sealed class MoverGrid
         Array.Clear(movers, 0, moverTotal);
         // The rebuild restarts the ray stamps' generation count.
         Array.Clear(moverStamp);
+        Array.Clear(bucketStamp);
         moverTotal = 0;
         moverBoundsMin = new Vector3(float.MaxValue);
         moverBoundsMax = new Vector3(float.MinValue);
@@ -270,15 +281,66 @@ internal sealed class MoverGrid
         if (++stampGeneration == int.MaxValue)
         {
             Array.Clear(moverStamp);
+            Array.Clear(bucketStamp);
             stampGeneration = 1;
         }
     }
 
-    /// <summary>The movers too wide for the table whose boxes overlap the box.</summary>
-    public void GatherBig(Vector3 min, Vector3 max, List<RigidBodyShape> output)
+    /// <summary>The movers too wide for the table whose live boxes, widened by <paramref name="extent"/>, the sweep's
+    /// line enters before <paramref name="limit"/>.</summary>
+    public void SweepBig(RayWalk ray, Vector3 extent, float limit, SweepCandidates output)
     {
         for (var i = 0; i < bigMovers.Count; i++)
-            GatherMover(bigMovers[i], min, max, output);
+            SweepMover(ray, bigMovers[i], extent, limit, output);
+    }
+
+    /// <summary>For one step of a sweep: the movers filed under the box from <paramref name="min"/> to
+    /// <paramref name="max"/>, in buckets not read since <see cref="BeginGather"/>, on the query's layers, whose live
+    /// boxes widened by <paramref name="extent"/> the sweep's line enters before <paramref name="limit"/>; each once.
+    /// A bucket also holds movers of far cells that share it: they are tested on their own boxes like the rest.</summary>
+    public void SweepCells(RayWalk ray, Vector3 extent, Vector3 min, Vector3 max, float limit, SweepCandidates output)
+    {
+        if (moverTotal == 0 || !(Vector3.LessThanOrEqualAll(min, moverBoundsMax) && Vector3.GreaterThanOrEqualAll(max, moverBoundsMin)))
+            return;
+        const float inverse = 1f / MoverCell;
+        var x0 = (int)MathF.Floor(MathF.Max(min.X, moverBoundsMin.X) * inverse);
+        var z0 = (int)MathF.Floor(MathF.Max(min.Z, moverBoundsMin.Z) * inverse);
+        var x1 = (int)MathF.Floor(MathF.Min(max.X, moverBoundsMax.X) * inverse);
+        var z1 = (int)MathF.Floor(MathF.Min(max.Z, moverBoundsMax.Z) * inverse);
+        // A box wider than the table covers every bucket.
+        x1 = Math.Min(x1, x0 + MoverTableSide - 1);
+        z1 = Math.Min(z1, z0 + MoverTableSide - 1);
+        var mask = ray.Filter.Mask;
+        for (var z = z0; z <= z1; z++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                var b = Bucket(x, z);
+                if (bucketStamp[b] == stampGeneration)
+                    continue;
+                bucketStamp[b] = stampGeneration;
+                if ((moverBucketLayers[b] & mask) == 0)
+                    continue;
+                var items = moverBuckets[b];
+                var fill = moverBucketFill[b];
+                for (var i = 0; i < fill; i++)
+                    SweepMover(ray, items[i], extent, limit, output);
+            }
+        }
+    }
+
+    private void SweepMover(RayWalk ray, int m, Vector3 extent, float limit, SweepCandidates output)
+    {
+        if (moverStamp[m] == stampGeneration)
+            return;
+        moverStamp[m] = stampGeneration;
+        ref readonly var entry = ref movers[m];
+        if (entry.Owner is not { } c || entry.Shape >= c.shapes.Count || (ray.Filter.Mask & (1 << c.gameObject.layer)) == 0)
+            return;
+        var shape = c.shapes[entry.Shape];
+        var box = shape.WorldBoundingBox;
+        if (ray.Clip((Vector3)box.Min - extent, (Vector3)box.Max + extent, limit, out var enter, out _))
+            output.Add(enter, -1, shape);
     }
 
     /// <summary>The filed movers whose live boxes overlap the box, skipping those given since

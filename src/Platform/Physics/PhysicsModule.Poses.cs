@@ -22,7 +22,10 @@ internal sealed partial class PhysicsModule
     /// </summary>
     internal void PlaceBody(RigidBody body, Vector3 position, Quaternion orientation)
     {
-        if (body.Tag is Rigidbody)
+        // A body in the carried world is never stepped, so its colliders are refiled here, as they are placed; the
+        // rest are checked before the next ray.
+        var carriedRigidbody = body.Tag is Rigidbody { inCarriedWorld: true } ? (Rigidbody)body.Tag : null;
+        if (body.Tag is Rigidbody && carriedRigidbody is null)
             movers.RigidStale = true;
         if (body.MotionType == MotionType.Dynamic || world is null)
         {
@@ -39,6 +42,8 @@ internal sealed partial class PhysicsModule
             // A body riding a character: only its boxes, for the movers' grid and the exact tests.
             for (var i = 0; i < shapes.Count; i++)
                 shapes[i].UpdateWorldBoundingBox(0f);
+            if (carriedRigidbody is not null)
+                movers.MoveAll(carriedRigidbody.colliders);
             return;
         }
         var tree = world.DynamicTree;

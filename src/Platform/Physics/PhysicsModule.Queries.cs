@@ -145,9 +145,15 @@ internal sealed partial class PhysicsModule
         ray.Hits.Sort(NearestFirst);
     }
 
+    /// <summary>While set, sphere and capsule casts are answered by <see cref="CastAgainstEvery"/> over these
+    /// colliders instead of the grids: tests play a character both ways and compare.</summary>
+    internal List<Collider>? castReference;
+
     internal bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance,
         int mask, QueryTriggerInteraction rule)
     {
+        if (castReference is { } reference)
+            return CastAgainstEvery(reference, origin, origin, radius, direction, out hit, maxDistance, mask, rule);
         BeginQuery(mask, rule);
         hit = default;
         if (!(maxDistance > 0f) || !(radius > 0f) || direction.LengthSquared() < 1e-12f)
@@ -155,8 +161,8 @@ internal sealed partial class PhysicsModule
         var dir = Vector3.Normalize(direction);
         var limit = float.IsPositiveInfinity(maxDistance) ? 1e7f : maxDistance;
         var sphere = SupportPrimitives.CreateSphere(radius);
-        if (!Sweep(sphere, JQuaternion.Identity, origin, new Vector3(radius), radius, dir, limit, out var owner, out var pointB,
-                out var normal, out var lambda))
+        if (!Sweep(sphere, JQuaternion.Identity, origin, Vector3.UnitY, 0f, radius, new Vector3(radius), dir, limit, out var owner,
+                out var pointB, out var normal, out var lambda))
             return false;
         FillSweepHit(ref hit, owner!, pointB, normal, lambda);
         return true;
@@ -167,16 +173,16 @@ internal sealed partial class PhysicsModule
     internal bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hit,
         float maxDistance, int mask, QueryTriggerInteraction rule, Collider? exclude, Transform? excludeTree = null)
     {
+        if (castReference is { } reference)
+            return CastAgainstEvery(reference, point1, point2, radius, direction, out hit, maxDistance, mask, rule, exclude, excludeTree);
         BeginQuery(mask, rule, exclude, excludeTree);
         hit = default;
         if (!(maxDistance > 0f) || !(radius > 0f) || direction.LengthSquared() < 1e-12f)
             return false;
         var axis = point2 - point1;
         var half = axis.Length() * 0.5f;
-        JVector center = (point1 + point2) * 0.5f;
-        var orientation = half > 1e-6f ? FromUp(axis / (2f * half)) : Quaternion.Identity;
-        JQuaternion ori = orientation;
-        JVector dir = Vector3.Normalize(direction);
+        var center = (point1 + point2) * 0.5f;
+        var dir = Vector3.Normalize(direction);
         var limit = float.IsPositiveInfinity(maxDistance) ? 1e7f : maxDistance;
         bool found;
         Collider? owner;
@@ -185,34 +191,38 @@ internal sealed partial class PhysicsModule
         if (half > 1e-6f)
         {
             // The capsule's box: the axis' reach along each world axis, plus the radius.
+            var up = axis / (2f * half);
             var reach = Vector3.Abs(axis) * 0.5f + new Vector3(radius);
-            found = Sweep(SupportPrimitives.CreateCapsule(radius, half), ori, center, reach, 0f, dir, limit, out owner,
-                out pointB, out normal, out lambda);
+            found = Sweep(SupportPrimitives.CreateCapsule(radius, half), FromUp(up), center, up, half, radius, reach, dir, limit,
+                out owner, out pointB, out normal, out lambda);
         }
         else
-            found = Sweep(SupportPrimitives.CreateSphere(radius), JQuaternion.Identity, center, new Vector3(radius), radius, dir,
-                limit, out owner, out pointB, out normal, out lambda);
+            found = Sweep(SupportPrimitives.CreateSphere(radius), JQuaternion.Identity, center, Vector3.UnitY, 0f, radius,
+                new Vector3(radius), dir, limit, out owner, out pointB, out normal, out lambda);
         if (!found)
             return false;
         FillSweepHit(ref hit, owner!, pointB, normal, lambda);
         return true;
     }
 
+    private readonly SweepCandidates candidates = new();
+
     /// <summary>
-    /// Sweeps a convex shape (its box reaches <paramref name="extent"/> from <paramref name="center"/>) along the unit
-    /// <paramref name="dir"/>, through the engine's own grids rather than Jitter's tree: the sweep steps along its
-    /// line in cells of the movers' size, gathers from both grids the shapes whose boxes come within the shape's reach
-    /// of each step, culls them with a slab test on their boxes widened by that reach, and sweeps exactly against the
-    /// rest. A hit closer than the end of the current step ends the walk: every shape that could be hit sooner lies in
-    /// the steps already gathered. Hits at distance 0 (starting in touch) are not reported.
+    /// Sweeps a ball or a capsule (<paramref name="support"/>; a capsule's axis runs <paramref name="half"/> either way
+    /// of <paramref name="center"/> along <paramref name="axis"/>, and its box reaches <paramref name="extent"/> from
+    /// the centre) along the unit <paramref name="dir"/>, through the engine's own grids rather than Jitter's tree. The
+    /// sweep steps along its line in cells of the grids' size; each step takes from both grids, cells not yet looked at,
+    /// the shapes whose boxes widened by the shape's reach the line enters before the nearest hit so far (four boxes at
+    /// a time in the static grid), and tests exactly, nearest box first, those entered before the step's end. A hit
+    /// before the step's end ends the walk: every shape that could be met sooner was entered, and so gathered, in the
+    /// steps already made. Hits at distance 0 (starting in touch) are not reported.
     /// </summary>
-    private bool Sweep<T>(in T support, JQuaternion orientation, Vector3 center, Vector3 extent, float sphereRadius, Vector3 dir,
-        float limit, out Collider? owner, out JVector pointB, out JVector normal, out float lambda) where T : ISupportMappable
+    private bool Sweep<T>(in T support, JQuaternion orientation, Vector3 center, Vector3 axis, float half, float radius, Vector3 extent,
+        Vector3 dir, float limit, out Collider? owner, out JVector pointB, out JVector normal, out float lambda) where T : ISupportMappable
     {
         owner = null;
         pointB = JVector.Zero;
         normal = JVector.Zero;
-        lambda = 0f;
         RefreshGrids();
         // The walk's line and its inverse, for the slab tests of widened boxes.
         ray.Begin(center, dir, limit, all: false);
@@ -232,15 +242,13 @@ internal sealed partial class PhysicsModule
             hi = Vector3.Max(hi, mMax);
             anyBounds = true;
         }
-        gathered.Clear();
+        candidates.Clear();
         rayGrid.BeginGather();
         movers.BeginGather();
-        // The whole sweep's box for the few shapes kept outside the grids (the ground, very long movers).
-        var sweepMin = Vector3.Min(center, center + dir * MathF.Min(limit, 1e4f)) - extent;
-        var sweepMax = Vector3.Max(center, center + dir * MathF.Min(limit, 1e4f)) + extent;
-        rayGrid.GatherOversized(sweepMin, sweepMax, gathered);
-        movers.GatherBig(sweepMin, sweepMax, gathered);
-        TestSweepCandidates(support, orientation, center, extent, sphereRadius, dir, ref best, ref owner, ref pointB, ref normal);
+        // The few shapes kept outside the grids (the ground, very long movers) are candidates from the start.
+        rayGrid.SweepOversized(ray, extent, best, candidates);
+        movers.SweepBig(ray, extent, best, candidates);
+        var shape = new SweptShape<T>(support, orientation, center, axis, half, radius, dir);
         if (anyBounds && ray.Clip(lo - extent, hi + extent, best, out var tMin, out var tMax))
         {
             const float cell = 4f;
@@ -255,18 +263,34 @@ internal sealed partial class PhysicsModule
                 var b = center + dir * t1;
                 var stepMin = Vector3.Min(a, b) - extent;
                 var stepMax = Vector3.Max(a, b) + extent;
-                gathered.Clear();
-                rayGrid.GatherMore(stepMin, stepMax, gathered);
-                movers.GatherMore(stepMin, stepMax, gathered);
-                TestSweepCandidates(support, orientation, center, extent, sphereRadius, dir, ref best, ref owner, ref pointB, ref normal);
+                rayGrid.SweepCells(ray, extent, stepMin, stepMax, best, candidates);
+                movers.SweepCells(ray, extent, stepMin, stepMax, best, candidates);
+                TestSweepCandidates(shape, t1, ref best, ref owner, ref pointB, ref normal);
                 if (best <= t1 || walk.Exit >= tMax)
                     break;
                 t0 = walk.Exit;
                 walk.Step();
             }
         }
+        // What is left was entered beyond the walk's last step (or the walk found no grid to cross).
+        TestSweepCandidates(shape, float.PositiveInfinity, ref best, ref owner, ref pointB, ref normal);
+        candidates.Clear();
         lambda = best;
         return owner is not null;
+    }
+
+    /// <summary>What a sweep moves: Jitter's support shape for the general sweep, and the ball or capsule it is for the
+    /// closed-form tests against boxes.</summary>
+    private readonly struct SweptShape<T>(in T support, JQuaternion orientation, Vector3 center, Vector3 axis, float half, float radius,
+        Vector3 dir) where T : ISupportMappable
+    {
+        public readonly T Support = support;
+        public readonly JQuaternion Orientation = orientation;
+        public readonly Vector3 Center = center;
+        public readonly Vector3 Axis = axis;
+        public readonly float Half = half;
+        public readonly float Radius = radius;
+        public readonly Vector3 Dir = dir;
     }
 
     /// <summary>The same sphere cast through Jitter's broad-phase tree, as casts were made before they went through
@@ -289,113 +313,130 @@ internal sealed partial class PhysicsModule
         return true;
     }
 
-    private enum BallContact
+    /// <summary>The plain reference the grids' sphere and capsule casts are tested against: Jitter's exact sweep of the
+    /// ball (<paramref name="point1"/> = <paramref name="point2"/>) or capsule against every shape of every given collider
+    /// the query accepts, with no index and no shortcut.</summary>
+    internal bool CastAgainstEvery(IReadOnlyList<Collider> colliders, Vector3 point1, Vector3 point2, float radius, Vector3 direction,
+        out RaycastHit hit, float maxDistance, int mask, QueryTriggerInteraction rule, Collider? exclude = null,
+        Transform? excludeTree = null)
     {
-        Miss,
-        Face,
-        EdgeOrInside,
-    }
-
-    /// <summary>Where a ball of <paramref name="radius"/> moving from <paramref name="center"/> along
-    /// <paramref name="dir"/> first touches the box: a miss of the widened box, a face (exact distance and the face's
-    /// outward normal), or near an edge, a corner or already in touch, for the general sweep to settle.</summary>
-    private static BallContact BallOnBox(in IndexedBox box, Vector3 center, Vector3 dir, float radius, out float lambda,
-        out Vector3 faceNormal)
-    {
-        var wide = box;
-        wide.Half = box.Half + new Vector3(radius);
-        faceNormal = Vector3.Zero;
-        var rel = center - box.Center;
-        var local = new Vector3(Vector3.Dot(box.AxisX, rel), Vector3.Dot(box.AxisY, rel), Vector3.Dot(box.AxisZ, rel));
-        if (!RayWalk.BoxRay(wide, center, dir, out var normal, out lambda))
+        BeginQuery(mask, rule, exclude, excludeTree);
+        hit = default;
+        if (!(maxDistance > 0f) || !(radius > 0f) || direction.LengthSquared() < 1e-12f)
+            return false;
+        var axis = point2 - point1;
+        var half = axis.Length() * 0.5f;
+        JVector center = (point1 + point2) * 0.5f;
+        JQuaternion ori = half > 1e-6f ? FromUp(axis / (2f * half)) : Quaternion.Identity;
+        var limit = float.IsPositiveInfinity(maxDistance) ? 1e7f : maxDistance;
+        var length = MathF.Min(limit, SweepReach);
+        JVector sweep = Vector3.Normalize(direction) * length;
+        var best = limit;
+        foreach (var c in colliders)
         {
-            // Starting inside the widened box: close to the box or in it.
-            var inside = Vector3.LessThanOrEqualAll(Vector3.Abs(local), wide.Half);
-            return inside ? BallContact.EdgeOrInside : BallContact.Miss;
+            if (!filter.Accepts(c))
+                continue;
+            foreach (var shape in c.shapes)
+            {
+                if (shape.RigidBody is null)
+                    continue;
+                JVector b, n;
+                float fraction;
+                var found = half > 1e-6f
+                    ? ((ISweepTestable)shape).Sweep(SupportPrimitives.CreateCapsule(radius, half), ori, center, sweep, out _, out b, out n,
+                        out fraction)
+                    : ((ISweepTestable)shape).Sweep(SupportPrimitives.CreateSphere(radius), JQuaternion.Identity, center, sweep, out _,
+                        out b, out n, out fraction);
+                var l = fraction * length;
+                if (!found || !(l > 0f) || l >= best)
+                    continue;
+                best = l;
+                FillSweepHit(ref hit, c, b, n, l);
+            }
         }
-        var ld = new Vector3(Vector3.Dot(box.AxisX, dir), Vector3.Dot(box.AxisY, dir), Vector3.Dot(box.AxisZ, dir));
-        var at = Vector3.Abs(local + ld * lambda);
-        var outside = (at.X > box.Half.X + 1e-5f ? 1 : 0) + (at.Y > box.Half.Y + 1e-5f ? 1 : 0) + (at.Z > box.Half.Z + 1e-5f ? 1 : 0);
-        if (outside > 1)
-            return BallContact.EdgeOrInside;
-        faceNormal = normal;
-        return BallContact.Face;
+        return hit.collider is not null;
     }
-
-    private (float Enter, int Index)[] sweepOrder = new (float, int)[32];
 
     /// <summary>Metres: the farthest a sweep looks.</summary>
     private const float SweepReach = 1e5f;
 
-    private void TestSweepCandidates<T>(in T support, JQuaternion orientation, Vector3 center, Vector3 extent, float sphereRadius,
-        Vector3 dir, ref float best, ref Collider? owner, ref JVector pointB, ref JVector normal) where T : ISupportMappable
+    /// <summary>Tests the untested candidates entered before <paramref name="until"/> and before the nearest hit so
+    /// far, nearest first.</summary>
+    private void TestSweepCandidates<T>(in SweptShape<T> swept, float until, ref float best, ref Collider? owner, ref JVector pointB,
+        ref JVector normal) where T : ISupportMappable
     {
-        JVector position = center;
-        // The sweep's whole translation (its time of impact is a fraction of it), no longer than the grids reach.
-        var length = MathF.Min(best, SweepReach);
-        JVector sweep = dir * length;
-        // The exact sweep is the costly part: the candidates whose widened boxes the line enters go nearest first, and
-        // once a hit is nearer than the next one's box, the rest cannot beat it.
-        var count = 0;
-        for (var i = 0; i < gathered.Count; i++)
+        if (candidates.Next == candidates.Count)
+            return;
+        candidates.SortPending();
+        var items = candidates.Items;
+        while (candidates.Next < candidates.Count)
         {
-            var box = gathered[i].WorldBoundingBox;
-            if (!ray.Clip((Vector3)box.Min - extent, (Vector3)box.Max + extent, best, out var enter, out _))
-                continue;
-            if (count == sweepOrder.Length)
-                Array.Resize(ref sweepOrder, count * 2);
-            sweepOrder[count++] = (enter, i);
-        }
-        for (var i = 1; i < count; i++)
-        {
-            var item = sweepOrder[i];
-            var j = i - 1;
-            for (; j >= 0 && sweepOrder[j].Enter > item.Enter; j--)
-                sweepOrder[j + 1] = sweepOrder[j];
-            sweepOrder[j + 1] = item;
-        }
-        for (var k = 0; k < count; k++)
-        {
-            if (sweepOrder[k].Enter >= best)
-                break;
-            var shape = gathered[sweepOrder[k].Index];
-            if (shape is not IColliderShape owned || !filter.Accepts(owned.owner))
-                continue;
-            float l;
-            JVector b, n;
-            if (sphereRadius > 0f && shape is ColliderBox box && box.RigidBody is { } body)
+            ref readonly var entry = ref items[candidates.Next];
+            if (entry.Enter >= MathF.Min(until, best))
+                return;
+            candidates.Next++;
+            Collider c;
+            if (entry.Item >= 0)
             {
-                // A ball against a box, in the box's frame: a miss of the box widened by the radius is a miss, and a
-                // first touch on a face is exact; only one near an edge or a corner needs the general sweep.
-                switch (BallOnBox(RayWalk.BoxPose(box, body), center, dir, sphereRadius, out l, out var faceNormal))
-                {
-                    case BallContact.Miss:
-                        continue;
-                    case BallContact.Face:
-                        b = center + dir * l - faceNormal * sphereRadius;
-                        n = -faceNormal;
-                        break;
-                    default:
-                        if (!((ISweepTestable)shape).Sweep(support, orientation, position, sweep, out _, out b, out n, out var f))
-                            continue;
-                        l = f * length;
-                        break;
-                }
-            }
-            else
-            {
-                if (!((ISweepTestable)shape).Sweep(support, orientation, position, sweep, out _, out b, out n, out var fraction))
+                if (!rayGrid.Accepts(filter, entry.Item, out c))
                     continue;
-                l = fraction * length;
             }
-            if (!(l > 0f) || l >= best)
+            else if (entry.Shape is IColliderShape owned && filter.Accepts(owned.owner))
+                c = owned.owner;
+            else
+                continue;
+            if (!SweepShape(swept, entry, best, out var l, out var b, out var n) || !(l > 0f) || l >= best)
                 continue;
             best = l;
-            owner = owned.owner;
+            owner = c;
             pointB = b;
             normal = n;
         }
-        gathered.Clear();
+    }
+
+    /// <summary>The exact sweep against one candidate: boxes in closed form where that is solved, everything else
+    /// (and what that leaves) by Jitter's general sweep.</summary>
+    private bool SweepShape<T>(in SweptShape<T> swept, in SweepCandidates.Entry entry, float best, out float lambda, out JVector pointB,
+        out JVector normal) where T : ISupportMappable
+    {
+        var shape = entry.Shape;
+        var result = BoxSweep.Result.Unsolved;
+        Vector3 p = default, outward = default;
+        lambda = 0f;
+        if (shape is ColliderBox box && box.RigidBody is { } body)
+        {
+            var pose = entry.Item >= 0 ? rayGrid.Pose(entry.Item) : RayWalk.BoxPose(box, body);
+            result = swept.Half > 0f
+                ? BoxSweep.Capsule(pose, swept.Center, swept.Axis, swept.Half, swept.Dir, swept.Radius, out lambda, out p, out outward)
+                : BoxSweep.Ball(pose, swept.Center, swept.Dir, swept.Radius, out lambda, out p, out outward);
+        }
+        else if (shape is ColliderSphere ball && ball.RigidBody is { } ballBody)
+            result = RoundSweep.Sweep(ballBody.Position, Vector3.UnitY, 0f, ball.Radius, swept.Center, swept.Axis, swept.Half, swept.Radius,
+                swept.Dir, out lambda, out p, out outward);
+        else if (shape is ColliderCapsule capsule && capsule.RigidBody is { } capsuleBody)
+        {
+            // Jitter's capsule lies along its body's y axis.
+            var up = Vector3.Transform(Vector3.UnitY, Quaternion.Normalize(capsuleBody.Orientation));
+            result = RoundSweep.Sweep(capsuleBody.Position, up, capsule.Length * 0.5f, capsule.Radius, swept.Center, swept.Axis, swept.Half,
+                swept.Radius, swept.Dir, out lambda, out p, out outward);
+        }
+        if (result != BoxSweep.Result.Unsolved)
+        {
+            pointB = p;
+            normal = -outward;
+            return result == BoxSweep.Result.Hit;
+        }
+        // The sweep's whole translation (its time of impact is a fraction of it), no longer than the grids reach.
+        var length = MathF.Min(best, SweepReach);
+        JVector sweep = swept.Dir * length;
+        JVector position = swept.Center;
+        if (!((ISweepTestable)shape).Sweep(swept.Support, swept.Orientation, position, sweep, out _, out pointB, out normal, out var fraction))
+        {
+            lambda = 0f;
+            return false;
+        }
+        lambda = fraction * length;
+        return true;
     }
 
     private static void FillSweepHit(ref RaycastHit hit, Collider c, JVector pointB, JVector normal, float lambda)

@@ -22,6 +22,12 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
     private World? world;
     private readonly List<Collider> ownBodies = new();
     private readonly List<Rigidbody> rigidbodies = new();
+
+    /// <summary>The rigidbodies whose bodies the solver steps (all but those in the carried world).</summary>
+    private readonly List<Rigidbody> simulated = new();
+
+    /// <summary>The rigidbodies in the carried world: only placed, never stepped.</summary>
+    private readonly List<Rigidbody> carriedBodies = new();
     private readonly List<Rigidbody> dirtyBodies = new();
     private readonly List<Collider> dirtyColliders = new();
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
@@ -126,7 +132,8 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
             return;
         rb.registered = true;
         rb.carried = RidesCharacter(rb.transform, null);
-        var body = (rb.carried && rb.isKinematic ? CarriedWorld : World).CreateRigidBody();
+        rb.inCarriedWorld = rb.carried && rb.isKinematic;
+        var body = (rb.inCarriedWorld ? CarriedWorld : World).CreateRigidBody();
         rb.body = body;
         body.Tag = rb;
         body.Damping = (0f, 0f);
@@ -134,6 +141,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         body.Orientation = rb.transform.rotation;
         rb.syncedPosition = rb.transform.position;
         rb.syncedRotation = rb.transform.rotation;
+        rb.syncedVersion = rb.transform.poseVersion;
         SubscribeContacts(body);
         ApplyMotion(rb);
         if (!rb.isKinematic)
@@ -142,6 +150,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
             body.AngularVelocity = rb.StoredAngularVelocity;
         }
         rigidbodies.Add(rb);
+        (rb.inCarriedWorld ? carriedBodies : simulated).Add(rb);
         movers.Dirty = true;
         var found = rb.GetComponentsInChildren<Collider>();
         foreach (var c in found)
@@ -162,6 +171,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         rb.StoreVelocities();
         rb.registered = false;
         rigidbodies.Remove(rb);
+        (rb.inCarriedWorld ? carriedBodies : simulated).Remove(rb);
         movers.Dirty = true;
         dirtyBodies.Remove(rb);
         var members = rb.colliders.ToArray();
@@ -228,6 +238,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         c.syncedPosition = t.position;
         c.syncedRotation = t.rotation;
         c.syncedScale = t.lossyScale;
+        c.syncedVersion = t.poseVersion;
         body.MotionType = c.IsCharacter ? MotionType.Kinematic : MotionType.Static;
         body.AffectedByGravity = false;
         BuildOwnShapes(c);
@@ -480,9 +491,11 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
     {
         if (rb.body is null)
             return;
-        PlaceBody(rb.body, rb.transform.position, rb.transform.rotation);
-        rb.syncedPosition = rb.transform.position;
-        rb.syncedRotation = rb.transform.rotation;
+        var t = rb.transform;
+        PlaceBody(rb.body, t.position, t.rotation);
+        rb.syncedPosition = t.position;
+        rb.syncedRotation = t.rotation;
+        rb.syncedVersion = t.poseVersion;
         rb.body.SetActivationState(true);
     }
 
@@ -494,6 +507,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         var t = c.transform;
         c.syncedPosition = t.position;
         c.syncedRotation = t.rotation;
+        c.syncedVersion = t.poseVersion;
         c.PlaceOwnBody(c.syncedPosition, Quaternion.Identity);
     }
 
@@ -573,6 +587,9 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         {
             var c = ownBodies[i];
             var t = c.transform;
+            // Most colliders of a level stand still: an unchanged pose version skips reading their poses.
+            if (t.poseVersion == c.syncedVersion && !c.NeedsRebuild)
+                continue;
             var p = t.position;
             var r = t.rotation;
             if (!IsFinite(p) || !IsFinite(r))
@@ -581,6 +598,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
                 ReportNonFinite("a collider's pose", c);
                 continue;
             }
+            c.syncedVersion = t.poseVersion;
             if (c.NeedsRebuild || t.lossyScale != c.syncedScale)
             {
                 c.syncedScale = t.lossyScale;
@@ -604,7 +622,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         {
             var rb = rigidbodies[i];
             var t = rb.transform;
-            if (t.position == rb.syncedPosition && t.rotation == rb.syncedRotation)
+            if (t.poseVersion == rb.syncedVersion || t.position == rb.syncedPosition && t.rotation == rb.syncedRotation)
                 continue;
             if (IsFinite(t.position) && IsFinite(t.rotation))
                 Teleport(rb);
@@ -631,8 +649,8 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
             syncingForStep = false;
         }
         var w = World;
-        for (var i = 0; i < rigidbodies.Count; i++)
-            PrepareBody(rigidbodies[i], dt);
+        for (var i = 0; i < simulated.Count; i++)
+            PrepareBody(simulated[i], dt);
         for (var i = 0; i < participants.Count; i++)
         {
             try
@@ -646,13 +664,21 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         }
         // Without rigid bodies there is nothing for the solver to move: static colliders and character capsules are
         // kept current by their own pose updates and queries, and an empty step still costs tens of microseconds.
-        if (rigidbodies.Count > 0)
+        // Bodies in the carried world are never stepped: they count for nothing here.
+        if (simulated.Count > 0)
         {
             w.Step(dt, false);
             movers.RigidStale = true;
         }
-        for (var i = 0; i < rigidbodies.Count; i++)
-            FinishBody(rigidbodies[i]);
+        for (var i = 0; i < simulated.Count; i++)
+            FinishBody(simulated[i]);
+        for (var i = 0; i < carriedBodies.Count; i++)
+        {
+            // A carried body only moves where it is put; a kinematic move puts it on its target.
+            var rb = carriedBodies[i];
+            if (rb.moveTarget is not null || rb.rotateTarget is not null)
+                FinishBody(rb);
+        }
         for (var i = 0; i < participants.Count; i++)
         {
             try
@@ -752,6 +778,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         t.SetPositionAndRotation(body.Position, body.Orientation);
         rb.syncedPosition = t.position;
         rb.syncedRotation = t.rotation;
+        rb.syncedVersion = t.poseVersion;
     }
 
     /// <summary>The box around every solid static collider on <paramref name="mask"/>; false when there is none.</summary>

@@ -192,7 +192,7 @@ internal sealed class RayWalk
     /// <summary>Where a ray from the origin along <paramref name="d"/> enters the box whose faces lie at
     /// <paramref name="low"/> and <paramref name="high"/> relative to the origin, and the axis of the face it enters
     /// through; false when it misses or starts inside (or on the surface).</summary>
-    private static bool SlabEntry(Vector3 low, Vector3 high, Vector3 d, out float lambda, out int axis)
+    internal static bool SlabEntry(Vector3 low, Vector3 high, Vector3 d, out float lambda, out int axis)
     {
         var parallel = Vector3.LessThan(Vector3.Abs(d), new Vector3(Parallel));
         // Parallel axes: inside the slab means no limit, outside means no hit; otherwise the usual slab times.

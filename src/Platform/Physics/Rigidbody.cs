@@ -27,10 +27,17 @@ public sealed class Rigidbody : Component
     /// <summary>The rigidbody rides a character (hit boxes on a kinematic body): while kinematic its body lives in the
     /// physics module's carried world, outside the simulation.</summary>
     internal bool carried;
+
+    /// <summary>Its body is in the carried world (carried and kinematic when registered): never stepped, so the step
+    /// only places it where its transform is and honours a kinematic move.</summary>
+    internal bool inCarriedWorld;
     internal readonly List<Collider> colliders = new();
     internal bool shapesDirty;
     internal Vector3 syncedPosition;
     internal Quaternion syncedRotation;
+
+    /// <summary>The transform's <see cref="Transform.poseVersion"/> when the synced pose was taken.</summary>
+    internal int syncedVersion;
     internal Vector3? moveTarget;
     internal Quaternion? rotateTarget;
     internal bool registered;

@@ -67,6 +67,9 @@ internal sealed class StaticRayGrid
     private GameObject[] indexedObjects = Array.Empty<GameObject>();
     private bool[] indexedTriggers = Array.Empty<bool>();
     private int[] indexStamp = Array.Empty<int>();
+
+    /// <summary>The gathering that last looked at each cell: a sweep's steps overlap, and each cell is read once.</summary>
+    private int[] cellStamp = Array.Empty<int>();
     private IndexedBox[] boxes = Array.Empty<IndexedBox>();
     private CellSpan[] spans = Array.Empty<CellSpan>();
     private Vector3 gridBoundsMin;
@@ -182,7 +185,10 @@ internal sealed class StaticRayGrid
         {
             cellFill = new int[cells];
             cellInfo = new Cell[cells];
+            cellStamp = new int[cells];
         }
+        else
+            Array.Clear(cellStamp);
         var counts = cellFill;
         Array.Clear(counts, 0, cells);
         gridBoundsMin = new Vector3(float.MaxValue);
@@ -298,6 +304,7 @@ internal sealed class StaticRayGrid
         if (++stampGeneration == int.MaxValue)
         {
             Array.Clear(indexStamp);
+            Array.Clear(cellStamp);
             stampGeneration = 1;
         }
     }
@@ -347,6 +354,96 @@ internal sealed class StaticRayGrid
         }
     }
 
+    /// <summary>The shapes too big for the grid whose boxes, widened by <paramref name="extent"/>, the sweep's line
+    /// enters before <paramref name="limit"/>.</summary>
+    public void SweepOversized(RayWalk ray, Vector3 extent, float limit, SweepCandidates output)
+    {
+        for (var i = 0; i < oversized.Count; i++)
+        {
+            var item = oversized[i];
+            if (ray.Clip(boxes[item].Min - extent, boxes[item].Max + extent, limit, out var enter, out _))
+                output.Add(enter, item, indexed[item]);
+        }
+    }
+
+    /// <summary>For one step of a sweep: the shapes filed in the cells under the box from <paramref name="min"/> to
+    /// <paramref name="max"/>, in cells not read since <see cref="BeginGather"/>, whose boxes widened by
+    /// <paramref name="extent"/> the sweep's line enters before <paramref name="limit"/>; each shape once, with where
+    /// the line enters. A shape the line misses, or enters beyond the limit, cannot be met later in the sweep (the
+    /// limit only shrinks), so a cell read once is done with.</summary>
+    public void SweepCells(RayWalk ray, Vector3 extent, Vector3 min, Vector3 max, float limit, SweepCandidates output)
+    {
+        if (gridW == 0 || !(Vector3.LessThanOrEqualAll(min, gridBoundsMax) && Vector3.GreaterThanOrEqualAll(max, gridBoundsMin)))
+            return;
+        const float inverse = 1f / RayCell;
+        var x0 = Math.Clamp((int)MathF.Floor((min.X - gridMinX) * inverse), 0, gridW - 1);
+        var z0 = Math.Clamp((int)MathF.Floor((min.Z - gridMinZ) * inverse), 0, gridD - 1);
+        var x1 = Math.Clamp((int)MathF.Floor((max.X - gridMinX) * inverse), 0, gridW - 1);
+        var z1 = Math.Clamp((int)MathF.Floor((max.Z - gridMinZ) * inverse), 0, gridD - 1);
+        var o = ray.Origin;
+        var ox = Vector128.Create(o.X);
+        var oy = Vector128.Create(o.Y);
+        var oz = Vector128.Create(o.Z);
+        var ix = Vector128.Create(ray.Inverse.X);
+        var iy = Vector128.Create(ray.Inverse.Y);
+        var iz = Vector128.Create(ray.Inverse.Z);
+        var ex = Vector128.Create(extent.X);
+        var ey = Vector128.Create(extent.Y);
+        var ez = Vector128.Create(extent.Z);
+        var limits = Vector128.Create(limit);
+        for (var z = z0; z <= z1; z++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                var index = z * gridW + x;
+                if (cellStamp[index] == stampGeneration)
+                    continue;
+                cellStamp[index] = stampGeneration;
+                ref readonly var cell = ref cellInfo[index];
+                for (var b = cell.Start; b < cell.End; b++)
+                {
+                    // The slab tests of four widened boxes at once.
+                    ref var block = ref blockData[b * BlockFloats];
+                    var ax = (Vector128.LoadUnsafe(ref block) - ex - ox) * ix;
+                    var ay = (Vector128.LoadUnsafe(ref block, BlockLanes) - ey - oy) * iy;
+                    var az = (Vector128.LoadUnsafe(ref block, 2 * BlockLanes) - ez - oz) * iz;
+                    var bx = (Vector128.LoadUnsafe(ref block, 3 * BlockLanes) + ex - ox) * ix;
+                    var by = (Vector128.LoadUnsafe(ref block, 4 * BlockLanes) + ey - oy) * iy;
+                    var bz = (Vector128.LoadUnsafe(ref block, 5 * BlockLanes) + ez - oz) * iz;
+                    var enter = Vector128.MaxNative(Vector128.MaxNative(Vector128.MinNative(ax, bx), Vector128.MinNative(ay, by)),
+                        Vector128.MaxNative(Vector128.MinNative(az, bz), Vector128<float>.Zero));
+                    var exit = Vector128.MinNative(Vector128.MinNative(Vector128.MaxNative(ax, bx), Vector128.MaxNative(ay, by)),
+                        Vector128.MinNative(Vector128.MaxNative(az, bz), limits));
+                    var mask = Vector128.LessThanOrEqual(enter, exit).ExtractMostSignificantBits();
+                    while (mask != 0)
+                    {
+                        var lane = BitOperations.TrailingZeroCount(mask);
+                        mask &= mask - 1;
+                        var item = blockItems[b * BlockLanes + lane];
+                        if (indexStamp[item] == stampGeneration)
+                            continue;
+                        indexStamp[item] = stampGeneration;
+                        output.Add(enter.GetElement(lane), item, indexed[item]);
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>The pose of an indexed box, cached when the index was built.</summary>
+    public ref readonly IndexedBox Pose(int item) => ref boxes[item];
+
+    /// <summary>Whether the query accepts indexed shape <paramref name="item"/>, and its collider.</summary>
+    public bool Accepts(QueryFilter filter, int item, out Collider owner)
+    {
+        owner = indexedOwners[item];
+        if (filter.IsSpecial)
+            return filter.Accepts(owner);
+        if (owner == filter.Exclude || (indexedTriggers[item] && !filter.Triggers))
+            return false;
+        return (filter.Mask & (1 << indexedObjects[item].layer)) != 0;
+    }
+
     /// <summary>The box around the grid's shapes; false when the grid is empty.</summary>
     public bool Bounds(out Vector3 min, out Vector3 max)
     {
@@ -366,6 +463,7 @@ internal sealed class StaticRayGrid
         if (++stampGeneration == int.MaxValue)
         {
             Array.Clear(indexStamp);
+            Array.Clear(cellStamp);
             stampGeneration = 1;
         }
         WalkGrid(ray);

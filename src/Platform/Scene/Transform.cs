@@ -20,6 +20,12 @@ public class Transform : Component
     private bool worldDirty = true;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRot = Quaternion.Identity;
+    private Vector3 worldScl = Vector3.One;
+
+    /// <summary>Counts the times this transform's world pose went stale: unchanged since a reader noted it means its
+    /// world position, rotation and scale are what the reader saw (the physics step skips colliders that stood still
+    /// without reading their poses).</summary>
+    internal int poseVersion;
 
     internal List<Transform> ChildList => children;
 
@@ -117,7 +123,14 @@ public class Transform : Component
     }
 
     /// <summary>The world scale, ignoring skew from rotated non-uniform parents.</summary>
-    public Vector3 lossyScale => parentTransform is null ? localScl : parentTransform.lossyScale * localScl;
+    public Vector3 lossyScale
+    {
+        get
+        {
+            EnsureWorld();
+            return worldScl;
+        }
+    }
 
     public Vector3 forward
     {
@@ -338,25 +351,42 @@ public class Transform : Component
         if (worldDirty && !force)
             return;
         worldDirty = true;
-        for (var i = 0; i < children.Count; i++)
-            children[i].MarkDirty(force);
+        poseVersion++;
+        foreach (var child in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children))
+        {
+            if (force || !child.worldDirty)
+                child.MarkDirty(force);
+        }
     }
 
     private void EnsureWorld()
     {
         if (!worldDirty)
             return;
-        var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) *
-                    Matrix4x4.CreateTranslation(localPos);
+        // Scale, then rotate, then translate, without the two matrix products: the rotation's rows scaled and the
+        // translation set give the same numbers.
+        var local = Matrix4x4.CreateFromQuaternion(localRot);
+        local.M11 *= localScl.X;
+        local.M12 *= localScl.X;
+        local.M13 *= localScl.X;
+        local.M21 *= localScl.Y;
+        local.M22 *= localScl.Y;
+        local.M23 *= localScl.Y;
+        local.M31 *= localScl.Z;
+        local.M32 *= localScl.Z;
+        local.M33 *= localScl.Z;
+        local.Translation = localPos;
         if (parentTransform is null)
         {
             localToWorld = local;
             worldRot = localRot;
+            worldScl = localScl;
         }
         else
         {
             localToWorld = local * parentTransform.localToWorldMatrix;
-            worldRot = Quaternion.Normalize(parentTransform.rotation * localRot);
+            worldRot = Quaternion.Normalize(parentTransform.worldRot * localRot);
+            worldScl = parentTransform.worldScl * localScl;
         }
         worldDirty = false;
     }

@@ -15,7 +15,7 @@ namespace Korvath.Game.Tests.Shell;
 public sealed class GirisMenuTests : IDisposable
 {
     private const string Menu = "Menu Canvas/Main Menu/Menu/";
-    private const string Look = "Menu Canvas/Look Panel/Look/";
+    private const string Look = "Menu Canvas/Main Menu/Look Panel/Look/";
     private const string Dialog = "Menu Canvas/Delete Dialog";
 
     private readonly HeadlessHost host = GameHost.Create();
@@ -32,13 +32,13 @@ public sealed class GirisMenuTests : IDisposable
     public void The_menu_shows_its_banner_at_the_top_and_its_look_panel_once_it_runs()
     {
         LoadMenu();
-        Assert.NotNull(GameObject.Find("Menu Canvas/Look Panel"));
+        Assert.NotNull(GameObject.Find("Menu Canvas/Main Menu/Look Panel"));
         host.StepSeconds(AdSettings.loadSeconds + 0.1f);
         var strip = host.ScreenRectOf("Ad Banner/Strip");
         Assert.Equal(Screen.height, strip.yMax, 1);
         // The banner leaves the menu's own panels clear.
         Assert.True(host.ScreenRectOf("Menu Canvas/Main Menu/Menu").yMax < strip.y);
-        Assert.True(host.ScreenRectOf("Menu Canvas/Look Panel/Look").yMax < strip.y);
+        Assert.True(host.ScreenRectOf("Menu Canvas/Main Menu/Look Panel/Look").yMax < strip.y);
         Assert.Empty(host.Errors);
     }
 
@@ -85,6 +85,7 @@ public sealed class GirisMenuTests : IDisposable
             host.Click(Menu + button);
             host.Step();
             var select = GameObject.Find("Menu Canvas/" + screen)!.GetComponent<TruckLevelSelect>()!;
+            Assert.Null(GameObject.Find("Menu Canvas/Main Menu/Look Panel"));
             Assert.Equal(0, select.unlockedCount);
             Assert.All(select.Locks, l => Assert.True(l!.activeSelf));
             host.Click("Menu Canvas/" + screen + "/Panel/Back");
@@ -104,7 +105,7 @@ public sealed class GirisMenuTests : IDisposable
         host.Click(Look + button);
         Assert.Same(new[] { sky.bir, sky.iki, sky.uc }[index], RenderSettings.skybox);
         Assert.Same(first, sky.bir);
-        var rows = GameObject.Find("Menu Canvas/Look Panel/Look")!.GetComponents<ChoiceHighlight>();
+        var rows = GameObject.Find("Menu Canvas/Main Menu/Look Panel/Look")!.GetComponents<ChoiceHighlight>();
         Assert.Equal(index, rows[0].marked);
     }
 
@@ -118,7 +119,7 @@ public sealed class GirisMenuTests : IDisposable
         host.Click(Look + "Quality High");
         host.Click(Look + button);
         Assert.Equal(level, QualitySettings.GetQualityLevel());
-        Assert.Equal(level, GameObject.Find("Menu Canvas/Look Panel/Look")!.GetComponents<ChoiceHighlight>()[1].marked);
+        Assert.Equal(level, GameObject.Find("Menu Canvas/Main Menu/Look Panel/Look")!.GetComponents<ChoiceHighlight>()[1].marked);
     }
 
     [Fact]

@@ -35,10 +35,12 @@ public sealed class TruckLevelsDriveTests(ITestOutputHelper output)
         var pilot = new TruckAutopilot(truck, level);
         var seconds = pilot.Drive(host, gameover, level.par * 2f);
         var run = EngineObject.FindObjectOfType<TruckRun>()!;
-        output.WriteLine($"{map} level {index + 1}: {seconds:F1} s (clock {run.elapsed:F1}), par {level.par}, held {!truck.CanControl || !truck.enabled}, " +
+        // Parking holds the truck too, so a hold counts only before the panel.
+        var held = run.wasHeld || (!truck.CanControl && !gameover.activeSelf);
+        output.WriteLine($"{map} level {index + 1}: {seconds:F1} s (clock {run.elapsed:F1}), par {level.par}, held {held}, " +
                          $"at {truck.transform.position}, bumps {EngineObject.FindObjectOfType<TruckBumps>()!.count}");
         Assert.True(truck.enabled, "stopped hard by an obstacle");
-        Assert.True(truck.CanControl, "held by a stop zone");
+        Assert.False(held, "held by a stop zone");
         Assert.True(gameover.activeSelf, $"did not park; ended at {truck.transform.position}");
         Assert.True(run.elapsed < level.par, $"{run.elapsed:F1} s is over par {level.par}");
         Assert.Empty(host.Errors);

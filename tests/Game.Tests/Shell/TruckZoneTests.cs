@@ -15,7 +15,7 @@ public sealed class TruckZoneTests
     private static TruckLevelPlan First => KarliLevels.Plans[0];
 
     [Fact]
-    public void A_stop_zone_holds_the_truck_and_parking_afterwards_gives_it_back()
+    public void A_stop_zone_holds_the_truck_and_parking_afterwards_ends_the_level_with_it_still_held()
     {
         using var host = GameHost.Create();
         var s = TruckScene.Load(host, "karli", 0);
@@ -34,16 +34,19 @@ public sealed class TruckZoneTests
         Assert.Contains("Stop zone", s.held.GetComponentsInChildren<Text>(true).Single(t => t.name == "Reason").text);
         Assert.True(s.car.engineRPM > 0f);
 
-        // Moved onto the bay, the truck parks: the panel shows and control comes back.
+        // Moved onto the bay, the truck parks: the panel shows, the held notice goes, and the truck stays put
+        // with the throttle still down.
         s.Place(First.park, 0f, TruckScene.KarliGround);
         host.Step(5);
         Assert.True(s.gameover.activeSelf);
-        Assert.True(s.car.CanControl);
-        Assert.Equal(0f, s.car.HandbrakeInput);
+        Assert.False(s.car.CanControl);
+        Assert.Equal(1f, s.car.BrakeInput);
+        Assert.Equal(1f, s.car.HandbrakeInput);
+        Assert.True(s.car.EngineRunning);
         Assert.False(s.held.activeSelf);
         var parked = s.truck.position;
         host.StepSeconds(2f);
-        Assert.True((s.truck.position - parked).Length() > 1f, "the truck does not drive again after parking");
+        Assert.True((s.truck.position - parked).Length() < 0.3f, "the truck drives on under the end-of-level panel");
         host.Release(KeyCode.W);
         Assert.Empty(host.Errors);
     }

@@ -21,10 +21,10 @@ public sealed class JeepPlayTests : IDisposable
 
     /// <summary>Puts the player 2.3 m off the jeep's right side and turns the view with the mouse until the jeep is
     /// offered.</summary>
-    private (PlayerBehaviour player, PlayerVehicleAbility ability, Vehicle jeep) WalkUpToTheJeep(string scene)
+    private (PlayerBehaviour player, PlayerVehicleAbility ability, Vehicle jeep) WalkUpToTheJeep(string scene, int settle = 60)
     {
         host.LoadScene(scene);
-        host.Step(60);
+        host.Step(settle);
         var jeep = EngineObject.FindObjectOfType<Vehicle>()!;
         var player = PlayerBehaviour.GetInstance()!;
         var ability = player.GetComponent<PlayerVehicleAbility>()!;
@@ -81,6 +81,51 @@ public sealed class JeepPlayTests : IDisposable
         Assert.True(Vector3.Dot(side, jeep.transform.right) < 0f, "out on the driver's (left) side");
         Assert.True(Vector3.Dot(jeep.transform.up, Vector3.UnitY) > 0.98f, "the jeep has rolled over");
         Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void Level_1s_jeep_has_a_clear_run_into_the_yard_straight_ahead()
+    {
+        var (player, _, jeep) = WalkUpToTheJeep("Level1");
+        host.Tap(KeyCode.F);
+        Assert.True(player.IsDrivingVehicle);
+        var start = jeep.transform.position;
+        host.Press(KeyCode.W);
+        host.StepSeconds(4f);
+        host.Release(KeyCode.W);
+        var run = Vector3.Distance(start, jeep.transform.position);
+        Assert.True(run > 24f, $"full throttle straight ahead stops after {run} m");
+        Assert.True(jeep.Speed > 10f, $"only {jeep.Speed} m/s after 4 s");
+    }
+
+    [Fact]
+    public void F_pressed_while_the_starting_gun_is_drawn_gets_in_once_it_is_in_hand()
+    {
+        var (player, ability, jeep) = WalkUpToTheJeep("ZombieLevel", settle: 1);
+        Assert.False(player.CanGetInVehicle());
+        host.Tap(KeyCode.F);
+        Assert.False(player.IsDrivingVehicle);
+        host.RunUntil(() => player.IsDrivingVehicle, 120, "the press made during the draw gets the player in");
+        Assert.True(jeep.IsPlayerIn);
+        Assert.NotNull(player.CurrentWeaponBehaviour);
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void Soldiers_shooting_at_the_jeep_hurt_its_driver()
+    {
+        var (player, _, jeep) = WalkUpToTheJeep("Level1");
+        host.Tap(KeyCode.F);
+        Assert.True(player.IsDrivingVehicle);
+        // Towards the yard, then held on the hand brake in the soldiers' sight.
+        host.Press(KeyCode.W);
+        host.StepSeconds(2.5f);
+        host.Release(KeyCode.W);
+        host.Press(KeyCode.Space);
+        var atTheWheel = player.GetCurrentHP();
+        host.RunUntil(() => player.GetCurrentHP() < atTheWheel, 60 * 30, "no soldier's shot hurts the driver");
+        Assert.True(player.IsDrivingVehicle);
+        Assert.True(EngineObject.FindObjectOfType<Korvath.UI.PlayerHitMarker>()!.transform.childCount > 0, "no damage marker shows");
     }
 
     [Fact]

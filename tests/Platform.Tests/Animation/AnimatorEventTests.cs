@@ -15,6 +15,7 @@ public sealed class AnimatorEventTests
         public void Step() => Calls.Add("Step");
         public void Begin() => Calls.Add("Begin");
         public void Late() => Calls.Add("Late");
+        public void Land() => Calls.Add("Land");
         public void Say(string text) => Calls.Add("Say:" + text);
         public void Count(int n) => Calls.Add("Count:" + n);
         public void Amount(float f) => Calls.Add("Amount:" + f.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
@@ -60,6 +61,20 @@ public sealed class AnimatorEventTests
             Assert.Equal(6, Calls.FindAll(c => c == "Step").Count);
             // The start-of-clip event fires on entry and at every wrap: 0, 0.8 ... 4.8.
             Assert.Equal(7, Calls.FindAll(c => c == "Begin").Count);
+        }
+    }
+
+    [Fact]
+    public void Events_are_looked_up_when_the_animator_wakes_not_at_the_first_event()
+    {
+        // Only this test uses "Land", so nothing else in the process has looked it up.
+        var (host, _) = Load(Looping(0.8f, (0.5f, "Land")), 1f / 60f);
+        using (host)
+        {
+            Assert.True(AnimationEventDispatcher.IsResolved(typeof(Receiver), "Land", AnimationEventParameter.None));
+            Assert.Empty(Calls);
+            host.Step(30);
+            Assert.Equal(new[] { "Land" }, Calls);
         }
     }
 

@@ -12,7 +12,9 @@ namespace Korvath.Platform.Tests.Physics;
 /// </summary>
 public sealed class MovingPartQueryTests
 {
-    public enum Carrier { Static, Kinematic }
+    /// <summary>What carries the part: a static collider's own body, a kinematic rigidbody, or either of them
+    /// riding a character (a hit box on a bone), whose bodies are placed but never stepped.</summary>
+    public enum Carrier { Static, Kinematic, CharacterStatic, CharacterKinematic }
 
     /// <summary>The part, among other shapes so that the broad-phase tree has inner nodes to go stale.</summary>
     private static BoxCollider Part(Carrier carrier)
@@ -20,7 +22,15 @@ public sealed class MovingPartQueryTests
         for (var i = 0; i < 8; i++)
             Build.Box("post " + i, new Vector3(-20f + 6f * i, 1f, 30f), Vector3.One);
         var bone = new GameObject("bone");
-        if (carrier == Carrier.Kinematic)
+        if (carrier is Carrier.CharacterStatic or Carrier.CharacterKinematic)
+        {
+            // The character stands well below the rays, so only the part it carries is in their way.
+            var character = new GameObject("character");
+            character.transform.position = new Vector3(0f, -50f, 0f);
+            character.AddComponent<CharacterController>();
+            bone.transform.SetParent(character.transform, false);
+        }
+        if (carrier is Carrier.Kinematic or Carrier.CharacterKinematic)
             bone.AddComponent<Rigidbody>().isKinematic = true;
         var part = new GameObject("part");
         part.transform.SetParent(bone.transform, false);
@@ -55,6 +65,11 @@ public sealed class MovingPartQueryTests
     [InlineData(Carrier.Kinematic, 0.03f)]
     [InlineData(Carrier.Kinematic, 0.3f)]
     [InlineData(Carrier.Kinematic, 5f)]
+    [InlineData(Carrier.CharacterStatic, 0.03f)]
+    [InlineData(Carrier.CharacterStatic, 5f)]
+    [InlineData(Carrier.CharacterKinematic, 0.03f)]
+    [InlineData(Carrier.CharacterKinematic, 0.3f)]
+    [InlineData(Carrier.CharacterKinematic, 5f)]
     public void Queries_find_a_part_where_its_parent_moved_it_with_or_without_a_step_between(Carrier carrier, float stride)
     {
         using var host = new HeadlessHost();
@@ -102,6 +117,29 @@ public sealed class MovingPartQueryTests
             host.Step();
         }
         Assert.InRange(ball.transform.position.Y, 1.2f, 1.4f);
+        Assert.Empty(host.Errors);
+    }
+
+    [Theory]
+    [InlineData(Carrier.Kinematic)]
+    [InlineData(Carrier.CharacterKinematic)]
+    public void A_kinematic_move_ends_on_its_target_for_the_transform_and_the_queries(Carrier carrier)
+    {
+        using var host = new HeadlessHost();
+        Collider part = null!;
+        host.LoadScene("moving-part-target", () => part = Part(carrier));
+        host.Step();
+        var body = part.transform.parent!.GetComponent<Rigidbody>()!;
+        for (var i = 1; i <= 6; i++)
+        {
+            var x = 1.5f * i;
+            body.MovePosition(new Vector3(x, 0f, 0f));
+            // Two frames hold at least one physics step.
+            host.Step(2);
+            Assert.Equal(x, body.transform.position.X, 4);
+            AssertFoundAt(part, x);
+            AssertNotAt(part, x - 1.5f);
+        }
         Assert.Empty(host.Errors);
     }
 }

@@ -34,11 +34,12 @@ public static class TruckHud
         dashboard.run = run;
 
         // Top left: the level.
-        // 520 wide, so it keeps clear of the clock in the middle down to a 4:3 window.
-        var info = UiTheme.PanelRect("Level Info", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(36f, -36f), new Vector2(520f, 116f));
-        dashboard.titleText = UiTheme.Label("Title", info, "", 32, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(26f, -16f),
-            new Vector2(480f, 48f), bold: true);
-        dashboard.titleText.wrap = false;
+        // 520 wide, so it keeps clear of the clock in the middle down to a 4:3 window; a long title wraps onto a
+        // second line inside the panel instead of running past it.
+        var info = UiTheme.PanelRect("Level Info", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(36f, -36f), new Vector2(520f, 150f));
+        dashboard.titleText = UiTheme.Label("Title", info, "", 30, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(26f, -12f),
+            new Vector2(468f, 84f), bold: true);
+        dashboard.titleText.wrap = true;
         UiTheme.Label("Goal", info, "Drive to the P and park on it", 24, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(26f, 14f),
             new Vector2(480f, 40f), color: UiTheme.MutedText);
 
@@ -93,16 +94,16 @@ public static class TruckHud
 
     private static GameObject PausePanel(Transform root, Success success, out Button resume)
     {
-        var panel = TruckUi.Dialog("Pause Panel", root, "Paused", new Vector2(760f, 560f), dimBackground: true);
+        var panel = TruckUi.Dialog("Pause Panel", root, "Paused", new Vector2(760f, 460f), dimBackground: true);
         var holder = panel.parent!.gameObject;
-        resume = UiTheme.Button("Resume", panel, "Resume", Middle, Middle, new Vector2(0f, 110f), new Vector2(460f, 86f));
+        resume = UiTheme.Button("Resume", panel, "Resume", Middle, Middle, new Vector2(0f, 50f), new Vector2(460f, 86f));
         resume.onClick.AddListener(success.devam);
         resume.onClick.AddListener(() => holder.SetActive(false));
-        var retry = TruckUi.Secondary("Retry", panel, "Retry level", Middle, Middle, new Vector2(-120f, 0f), new Vector2(220f, 74f));
+        var retry = TruckUi.Secondary("Retry", panel, "Retry level", Middle, Middle, new Vector2(-120f, -55f), new Vector2(220f, 74f));
         retry.onClick.AddListener(success.Retry);
-        var home = TruckUi.Secondary("Home", panel, "Main menu", Middle, Middle, new Vector2(120f, 0f), new Vector2(220f, 74f));
+        var home = TruckUi.Secondary("Home", panel, "Main menu", Middle, Middle, new Vector2(120f, -55f), new Vector2(220f, 74f));
         home.onClick.AddListener(success.home);
-        Quality(panel, success, new Vector2(0f, 70f));
+        Quality(panel, success, new Vector2(0f, 60f));
         holder.SetActive(false);
         return holder;
     }

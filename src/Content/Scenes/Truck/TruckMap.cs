@@ -23,7 +23,7 @@ public static class TruckMap
         var first = plans[0].start;
         var truck = TruckRig.Build(new Vector3(first.x, ground(first.x, first.z) + TruckModel.RideHeight + 0.2f, first.z), first.yaw);
         var hud = TruckHud.Build(truck, city);
-        Shell.ShellAds.AtEndOfLevel(hud.gameover);
+        Shell.ShellAds.AtEndOfLevel(hud.gameover, truck.car);
 
         var holder = new GameObject("Levels");
         TruckLevelLoader loader = city ? holder.AddComponent<LevelLoadersehir>() : holder.AddComponent<LevelLoader>();

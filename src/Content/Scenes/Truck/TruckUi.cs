@@ -24,15 +24,22 @@ public static class TruckUi
         return button;
     }
 
+    private static readonly Color SolidPanel = new(UiTheme.Panel.r, UiTheme.Panel.g, UiTheme.Panel.b, 0.97f);
+
     /// <summary>A centred panel of <paramref name="size"/> with a title at its top, inside a full-screen holder
-    /// <paramref name="name"/> (returned as the panel's parent) that shows and hides the panel with its shadow.</summary>
-    public static RectTransform Dialog(string name, Transform parent, string title, Vector2 size, bool dimBackground = false)
+    /// <paramref name="name"/> (returned as the panel's parent) that shows and hides the panel with its shadow.
+    /// <paramref name="dim"/> is how dark the screen behind goes with <paramref name="dimBackground"/>: light over the
+    /// world, darker over other panels, whose buttons would otherwise show through.</summary>
+    public static RectTransform Dialog(string name, Transform parent, string title, Vector2 size, bool dimBackground = false, float dim = 0.35f)
     {
         var holder = UiTheme.Rect(name, parent, Middle, Middle, Vector2.Zero, Vector2.Zero);
         holder.Stretch();
         if (dimBackground)
-            UiTheme.Picture(holder, null, new Color(0f, 0f, 0f, 0.35f)).raycastTarget = true;
+            UiTheme.Picture(holder, null, new Color(0f, 0f, 0f, dim)).raycastTarget = true;
         var panel = UiTheme.PanelRect("Panel", holder, Middle, Middle, Vector2.Zero, size);
+        // A solid card: the HUD's panels under a dialog would show through the see-through panel colour.
+        if (panel.GetComponent<Image>() is { } card)
+            card.color = SolidPanel;
         UiTheme.Label("Title", panel, title, UiTheme.TitleSize, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -34f),
             new Vector2(size.X - 60f, 70f), TextAnchor.MiddleCenter, bold: true);
         return panel;

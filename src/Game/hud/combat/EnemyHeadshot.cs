@@ -45,6 +45,7 @@ public sealed class EnemyHeadshot : CanvasElement
         info.SetFade(0f);
         info.Sequence(info.Fade(1f, FadeInTime).SetEase(Ease.InSine))
             .AppendInterval(HoldTime)
-            .Append(info.Fade(0f, FadeOutTime).SetEase(Ease.InSine));
+            .Append(info.Fade(0f, FadeOutTime).SetEase(Ease.InSine))
+            .SetRecyclable();
     }
 }

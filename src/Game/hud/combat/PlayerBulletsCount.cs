@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using System.Globalization;
 using Brenmoor;
 using Brenmoor.UI;
@@ -70,6 +71,21 @@ public sealed class PlayerBulletsCount : CanvasElement
             return;
         shownSpare = weapon.BulletsAmount;
         shownInMag = weapon.BulletsInMag;
-        bulletsCountText.text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", shownSpare, shownInMag);
+        bulletsCountText.text = CountText(shownSpare, shownInMag);
+    }
+
+    // The texts shown so far: a fight goes through the same few counts again and again, so a shot reuses its text.
+    private static readonly Dictionary<long, string> Texts = new();
+
+    private static string CountText(int spare, int inMag)
+    {
+        var key = ((long)spare << 32) | (uint)inMag;
+        if (Texts.TryGetValue(key, out var text))
+            return text;
+        if (Texts.Count >= 4096)
+            Texts.Clear();
+        text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", spare, inMag);
+        Texts.Add(key, text);
+        return text;
     }
 }
