@@ -12,7 +12,7 @@ internal static class Program
         // "frames ENEMIES N": runs the battle N frames in this process and prints the frame times, for a profiler to
         // attach to (BenchmarkDotNet's own runs are in child processes); "allocs ENEMIES N" adds which types those
         // frames allocate. "level SCENE WINDOWS": a level's fight, 600 frames a window, with the bytes each allocated.
-        // "casts SECONDS [sphere|capsule|tree|short|ray]": a thousand casts in a loop, likewise.
+        // "casts SECONDS [sphere|capsule|tree|short|shortcapsule|ray]": a thousand casts in a loop, likewise.
         if (args.Length == 3 && args[0] is "frames" or "allocs")
         {
             RunFrames(int.Parse(args[1]), int.Parse(args[2]), args[0] == "allocs");
@@ -33,6 +33,7 @@ internal static class Program
                 "capsule" => casts.ThousandCapsuleCasts,
                 "tree" => casts.ThousandSphereCastsThroughTree,
                 "short" => casts.ThousandShortSphereCasts,
+                "shortcapsule" => casts.ThousandShortCapsuleCasts,
                 "ray" => casts.ThousandRaycasts,
                 _ => casts.ThousandSphereCasts,
             };

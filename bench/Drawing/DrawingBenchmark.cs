@@ -7,6 +7,9 @@ using Engine;
 using Engine.Raylib;
 using Engine.Rendering;
 using Korvath.Content;
+using Korvath.Content.Kit;
+using Korvath.Content.Scenes;
+using Korvath.Content.Ui;
 
 namespace Korvath.Bench.Drawing;
 
@@ -61,7 +64,7 @@ internal static class DrawingBenchmark
         Prefs.UseMemory();
         Engine.Random.InitState(1234);
         QualitySettings.SetQualityLevel(quality);
-        var scenes = new List<SceneDefinition>(BuildList.Scenes) { new("Empty", BuildEmpty) };
+        var scenes = new List<SceneDefinition>(BuildList.Scenes) { new("Empty", BuildEmpty), new("Bars", BuildBars) };
         SceneManager.SetBuildList(scenes);
         var names = scene.Split(',', StringSplitOptions.RemoveEmptyEntries);
         foreach (var name in names)
@@ -141,5 +144,27 @@ internal static class DrawingBenchmark
         light.type = LightType.Directional;
         light.shadows = LightShadows.Soft;
         sun.transform.rotation = Quaternion.Euler(50f, 30f, 0f);
+    }
+
+    /// <summary>Health bars to look at: one behind a wall, one half behind its end, one in the open and one just in
+    /// front of the eye, under the level's sun (<c>--scene Bars --screenshot FILE</c>).</summary>
+    private static void BuildBars()
+    {
+        Stage.Outdoor(new Vector3(0f, 1.7f, 0f), new Vector3(0f, 1.5f, 10f));
+        var wall = Stage.Prop("Wall", Meshes.Box(new Vector3(4f, 3f, 0.4f)), new Material("Concrete", Color.FromBytes(150, 146, 138)),
+            new Vector3(-1.5f, 1.5f, 8f));
+        wall.AddComponent<BlobShadow>().size = new Vector2(4.2f, 0.6f);
+        foreach (var (name, at) in new[]
+        {
+            ("Behind", new Vector3(-1.5f, 0f, 10f)),
+            ("Half behind", new Vector3(0.5f, 0f, 10f)),
+            ("Open", new Vector3(3f, 0f, 12f)),
+            ("Near", new Vector3(0.35f, -0.65f, 0.9f)),
+        })
+        {
+            var enemy = new GameObject(name);
+            enemy.transform.position = at;
+            HealthBar.Build(enemy.transform, 2.15f).fill.fillAmount = 0.6f;
+        }
     }
 }

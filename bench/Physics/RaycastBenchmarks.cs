@@ -7,7 +7,8 @@ using Engine.Testing;
 namespace Korvath.Bench.Physics;
 
 /// <summary>1,000 ray casts against a level of 2,000 static box colliders (a 200 m square of scattered blocks); also
-/// a shooter's mix of rays and, for comparison, sphere casts in the same level.</summary>
+/// a shooter's mix of rays and, for comparison, sphere and capsule casts in the same level, long and short, and sphere
+/// casts through Jitter's tree (the old path).</summary>
 [MemoryDiagnoser]
 public class RaycastBenchmarks
 {
@@ -123,17 +124,7 @@ public class RaycastBenchmarks
     }
 
     [Benchmark(Description = "1000 capsule casts r 0.3 h 1.8, 50 m, 2000 static colliders")]
-    public int ThousandCapsuleCasts()
-    {
-        var hits = 0;
-        var up = new System.Numerics.Vector3(0f, 0.6f, 0f);
-        for (var i = 0; i < origins.Length; i++)
-        {
-            if (Engine.Physics.CapsuleCast(origins[i] - up, origins[i] + up, 0.3f, directions[i], out _, 50f))
-                hits++;
-        }
-        return hits;
-    }
+    public int ThousandCapsuleCasts() => CapsuleCasts(50f);
 
     [Benchmark(Description = "1000 sphere casts r 0.3, 2 m, 2000 static colliders")]
     public int ThousandShortSphereCasts()
@@ -142,6 +133,22 @@ public class RaycastBenchmarks
         for (var i = 0; i < origins.Length; i++)
         {
             if (Engine.Physics.SphereCast(origins[i], 0.3f, directions[i], out _, 2f))
+                hits++;
+        }
+        return hits;
+    }
+
+    [Benchmark(Description = "1000 capsule casts r 0.3 h 1.8, 2 m, 2000 static colliders")]
+    public int ThousandShortCapsuleCasts() => CapsuleCasts(2f);
+
+    /// <summary>Upright capsules the size of a character's, from the ray origins.</summary>
+    private int CapsuleCasts(float length)
+    {
+        var hits = 0;
+        var up = new Vector3(0f, 0.6f, 0f);
+        for (var i = 0; i < origins.Length; i++)
+        {
+            if (Engine.Physics.CapsuleCast(origins[i] - up, origins[i] + up, 0.3f, directions[i], out _, length))
                 hits++;
         }
         return hits;

@@ -32,14 +32,14 @@ internal sealed unsafe class GpuTextures : IDisposable
             Unload(held);
             table.Remove(source);
         }
-        return Add(source, Upload(source.width, source.height, source.GetPixel, source.smooth, true), source.version);
+        return Add(source, Upload(source.width, source.height, source.GetPixel, source.smooth, true, lift: true), source.version);
     }
 
     public Raylib_cs.Texture2D For(Sprite sprite)
     {
         if (table.TryGetValue(sprite, out var held))
             return held.texture;
-        return Add(sprite, Upload(sprite.width, sprite.height, sprite.Pixel, true, false), 0);
+        return Add(sprite, Upload(sprite.width, sprite.height, sprite.Pixel, true, false, lift: false), 0);
     }
 
     private Raylib_cs.Texture2D Add(object source, Raylib_cs.Texture2D texture, int version)
@@ -72,9 +72,14 @@ internal sealed unsafe class GpuTextures : IDisposable
         }
     }
 
-    /// <summary>Rasterises a picture whose (0, 0) is its bottom left into a texture whose first row is its top.</summary>
-    private static Raylib_cs.Texture2D Upload(int width, int height, Func<int, int, Color> pixel, bool smooth, bool repeat)
+    /// <summary>Rasterises a picture whose (0, 0) is its bottom left into a texture whose first row is its top.
+    /// Material textures are stored with the lighting shader's gamma lift applied (<paramref name="lift"/>), so it
+    /// multiplies them into colours already lifted.</summary>
+    private static Raylib_cs.Texture2D Upload(int width, int height, Func<int, int, Color> pixel, bool smooth, bool repeat, bool lift)
     {
+        Span<byte> lifted = stackalloc byte[256];
+        for (var i = 0; i < 256; i++)
+            lifted[i] = lift ? (byte)Math.Clamp((int)(MathF.Pow(i / 255f, ShaderSources.LiftPower) * 255f + 0.5f), 0, 255) : (byte)i;
         var image = RL.GenImageColor(width, height, Raylib_cs.Color.Blank);
         var data = (byte*)image.Data;
         for (var y = 0; y < height; y++)
@@ -83,9 +88,9 @@ internal sealed unsafe class GpuTextures : IDisposable
             {
                 var c = pixel(x, height - 1 - y).ToRaylib();
                 var o = (y * width + x) * 4;
-                data[o] = c.R;
-                data[o + 1] = c.G;
-                data[o + 2] = c.B;
+                data[o] = lifted[c.R];
+                data[o + 1] = lifted[c.G];
+                data[o + 2] = lifted[c.B];
                 data[o + 3] = c.A;
             }
         }

@@ -10,8 +10,9 @@ namespace Engine.Raylib;
 /// <summary>
 /// The window's renderer, run as the last part of every frame. It asks the engine what to draw
 /// (<see cref="RenderFrame"/> and <see cref="UiDrawList"/>) and draws the sun's shadow map, the main camera's 3D view
-/// (at the quality's resolution scale) with the world-space canvases in it, then the screen canvases, then overlays
-/// (the frame-time readout); then the picture is shown. A requested screenshot is read back just before that.
+/// (at the quality's resolution scale, or into a texture smoothed on its way to the window where the quality level
+/// asks for anti-aliasing) with the world-space canvases in it, then the screen canvases, then overlays (the
+/// frame-time readout); then the picture is shown. A requested screenshot is read back just before that.
 /// </summary>
 public sealed class RaylibRenderer : EngineModule, IDisposable
 {
@@ -23,6 +24,7 @@ public sealed class RaylibRenderer : EngineModule, IDisposable
     private readonly RenderFrame frame = new();
     private readonly SceneView scene;
     private readonly UiPainter ui;
+    private readonly EdgeSmoothing smoothing = new();
     private RenderTexture2D scaled;
     private bool hasScaled;
     private string? screenshotPath;
@@ -65,6 +67,12 @@ public sealed class RaylibRenderer : EngineModule, IDisposable
             scene.DrawShadowMap(frame);
             if (sw != w || sh != h)
                 DrawScaled(sw, sh, w, h);
+            else if (QualitySettings.current.antiAliasing)
+            {
+                smoothing.Begin(w, h);
+                scene.Draw(frame, ui);
+                smoothing.End(w, h);
+            }
             else
                 scene.Draw(frame, ui);
         }
@@ -133,6 +141,7 @@ public sealed class RaylibRenderer : EngineModule, IDisposable
         if (hasScaled)
             RL.UnloadRenderTexture(scaled);
         ui.Dispose();
+        smoothing.Dispose();
         scene.Dispose();
         textures.Dispose();
         meshes.Dispose();

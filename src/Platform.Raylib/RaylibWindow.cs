@@ -55,8 +55,6 @@ public sealed class RaylibWindow : IDisposable
             return null;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (options.antiAliasing)
-            flags |= ConfigFlags.Msaa4xHint;
         if (options.vsync)
             flags |= ConfigFlags.VSyncHint;
         if (options.hidden)

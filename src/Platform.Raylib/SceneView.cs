@@ -32,6 +32,8 @@ internal sealed unsafe class SceneView : IDisposable
     private readonly GpuMeshes meshes;
     private readonly GpuTextures textures;
     private readonly MeshDrawer drawer;
+    private readonly MeshMerger merger;
+    private readonly Action<Rendering.Material> setMergedMaterial;
     private readonly Shader sky;
     private readonly Raylib_cs.Material skyMaterial;
     private readonly Raylib_cs.Mesh skySphere;
@@ -53,6 +55,7 @@ internal sealed unsafe class SceneView : IDisposable
         this.meshes = meshes;
         this.textures = textures;
         drawer = new MeshDrawer(meshes);
+        merger = new MeshMerger(meshes);
         for (var shadows = 0; shadows < 2; shadows++)
         {
             for (var points = 0; points < 2; points++)
@@ -64,6 +67,7 @@ internal sealed unsafe class SceneView : IDisposable
         }
         plain = plainPrograms[0, 0];
         instancedProgram = instancedPrograms[0, 0];
+        setMergedMaterial = m => plain.SetMaterial(m, m.mainTexture is { } t ? this.textures.For(t) : white);
         sky = RL.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         if (!RL.IsShaderValid(sky))
             throw new InvalidOperationException("The sky shader did not compile (OpenGL 3.3 is needed).");
@@ -83,7 +87,7 @@ internal sealed unsafe class SceneView : IDisposable
         RL.UnloadImage(img);
         blob = RadialTexture(64, 2.2f);
         soft = RadialTexture(64, 1.4f);
-        shadowMap = new ShadowMap(drawer);
+        shadowMap = new ShadowMap(drawer, merger);
         billboardOrder = (a, b) => Vector3.DistanceSquared(b.position, eye).CompareTo(Vector3.DistanceSquared(a.position, eye));
     }
 
@@ -146,7 +150,7 @@ internal sealed unsafe class SceneView : IDisposable
         Rlgl.SetCullFace(CullFront);
 
         SetFrameUniforms(frame, fog);
-        DrawLit(frame.opaque);
+        DrawOpaque(frame.opaque);
         // The sky after the opaque scene, on the far plane, shades only the pixels left uncovered.
         if (skyMat is not null)
             DrawSky(skyMat, frame.sunDirection, frame.farPlane);
@@ -199,7 +203,8 @@ internal sealed unsafe class SceneView : IDisposable
             sunColor = frame.sunLight,
             ambientSky = RenderSettings.ambientSkyColor.Rgb() * amb,
             ambientGround = RenderSettings.ambientGroundColor.Rgb() * amb,
-            fogColor = fog.Rgb(),
+            // The lighting shader lifts colours per vertex, before the fog, so the fog colour is lifted here.
+            fogColor = ShaderSources.Lift(fog.Rgb()),
             fogDensity = RenderSettings.fog ? RenderSettings.fogDensity : 0f,
             shadowTexture = shadowDrawn ? shadowMap.texture : null,
             lightViewProj = Matrix4x4.Transpose(shadow.viewProjection),
@@ -218,10 +223,21 @@ internal sealed unsafe class SceneView : IDisposable
 
     private static void SetVec3(Shader s, int loc, Vector3 v) => RL.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
 
-    private void DrawLit(IReadOnlyList<DrawBatch> batches)
+    /// <summary>The small batches merged first (characters and props, mostly near), then the rest near to far.</summary>
+    private void DrawOpaque(IReadOnlyList<DrawBatch> batches)
     {
+        merger.BeginLit();
         for (var i = 0; i < batches.Count; i++)
-            DrawLit(batches[i]);
+        {
+            if (merger.MergesLit(batches[i]))
+                merger.AddLit(batches[i]);
+        }
+        drawer.drawCalls += merger.DrawLit(setMergedMaterial, plain.material);
+        for (var i = 0; i < batches.Count; i++)
+        {
+            if (!merger.MergesLit(batches[i]))
+                DrawLit(batches[i]);
+        }
     }
 
     private void DrawLit(DrawBatch b)
@@ -401,6 +417,7 @@ internal sealed unsafe class SceneView : IDisposable
     public void Dispose()
     {
         shadowMap.Dispose();
+        merger.Dispose();
         RL.UnloadTexture(white);
         RL.UnloadTexture(blob);
         RL.UnloadTexture(soft);

@@ -1,16 +1,29 @@
+using System;
+using System.Numerics;
+
 namespace Engine.Raylib;
 
 /// <summary>The GLSL 330 programs of the renderer: the one lighting shader for every mesh (drawn one at a time or
-/// instanced), the shadow map's depth pass, the sky, and the world-space UI.</summary>
+/// instanced), the shadow map's depth pass, the sky, the world-space UI and the edge smoothing pass.</summary>
 internal static class ShaderSources
 {
     public const int MaxPointLights = 4;
 
+    /// <summary>The gamma lift of the lighting shader, for colours given to it already lifted (the fog colour and
+    /// the texels of material textures).</summary>
+    public const float LiftPower = 1f / 1.12f;
+
+    public static Vector3 Lift(Vector3 c) =>
+        new(MathF.Pow(MathF.Max(c.X, 0f), LiftPower), MathF.Pow(MathF.Max(c.Y, 0f), LiftPower), MathF.Pow(MathF.Max(c.Z, 0f), LiftPower));
+
     /// <summary>The vertex stage of the lighting shader; <c>MODEL</c> and <c>NORMAL</c> name the model and normal
     /// transforms of the variant. The shadow map is looked up from the position pushed out along the normal by
     /// about a texel, which keeps lit faces from shadowing themselves without a large depth bias that would lift
-    /// shadows off their casters. The material's colour, the vertex colour and the per-vertex light are multiplied
-    /// here, so the fragment stage gets one colour to interpolate instead of three.</summary>
+    /// shadows off their casters. The material's colour, the vertex colour, the per-vertex light and the emission
+    /// are combined here, so the fragment stage gets one colour to interpolate instead of three; with the shadow
+    /// map it gets two, the colour in the sun's shadow and in its light. Without point lights (which add light per
+    /// pixel) the gamma lift is applied here too: the colour is the same over a flat face, so it is exact there, and
+    /// a power per pixel was the costliest part of the fragment stage on a software rasteriser.</summary>
     private const string LitVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -25,17 +38,21 @@ internal static class ShaderSources
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
+        uniform vec3 emission;
         uniform int unlit;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragEye;
         #ifdef SHADOWS
-        out vec3 fragSun;
+        out vec3 fragLit;
         out vec3 fragShadow;
         #endif
         #ifdef POINTS
         out vec3 fragAlbedo;
         out vec3 fragNormal;
+        #define FINISH(c) (c)
+        #else
+        #define FINISH(c) pow(max((c) + emission, vec3(0.0)), vec3(1.0 / 1.12))
         #endif
         void main()
         {
@@ -45,7 +62,7 @@ internal static class ShaderSources
             vec3 sun = unlit != 0 ? vec3(0.0) : sunColor * max(dot(n, -sunDir), 0.0);
             vec3 light = unlit != 0 ? vec3(1.0) : mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
         #ifdef SHADOWS
-            fragSun = albedo.rgb * sun;
+            fragLit = FINISH(albedo.rgb * (light + sun));
             fragShadow = (lightViewProj * vec4(world.xyz + n * shadowNormalOffset, 1.0)).xyz * 0.5 + 0.5;
         #else
             light += sun;
@@ -54,7 +71,7 @@ internal static class ShaderSources
             fragAlbedo = unlit != 0 ? vec3(0.0) : albedo.rgb;
             fragNormal = n;
         #endif
-            fragColor = vec4(albedo.rgb * light, albedo.a);
+            fragColor = vec4(FINISH(albedo.rgb * light), albedo.a);
             fragTexCoord = vertexTexCoord;
             fragEye = world.xyz - viewPos;
             gl_Position = POSITION;
@@ -113,21 +130,20 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Sun, hemispheric ambient, the nearest point lights, emission and fog. The sun's shadow is read from
-    /// the depth map with a 3 x 3 box of bilinear comparisons (16 texels weighted by where the point falls), which
-    /// gives soft, unblocky edges, and fades out towards the end of the map's reach.</summary>
     /// <summary>The lighting shader's fragment stage. Ambient and sun are lit per vertex (exact for the flat faces of
     /// low-poly meshes, whose normal is the same over a face, and the costliest part per pixel on a software
     /// rasteriser); point lights, which fall off within a face, per pixel. The sun's shadow is read from the depth
     /// map as a bilinear blend of the four nearest texels' comparisons (so its edges are smooth ramps, never
-    /// blocks), and fades out towards the end of the map's reach. Fog is exp² of the distance, from the
-    /// squared distance without a root.</summary>
+    /// blocks), which blends between the colours in shadow and in light, and fades out towards the end of the map's
+    /// reach. Fog is exp² of the distance, from the squared distance without a root, towards the fog colour
+    /// (gamma-lifted, as the colours are). Textures are stored gamma-lifted, so without point lights the colour
+    /// needs no power here.</summary>
     private const string LitFragment = """
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragEye;
         #ifdef SHADOWS
-        in vec3 fragSun;
+        in vec3 fragLit;
         in vec3 fragShadow;
         uniform sampler2D shadowMap;
         uniform float shadowBias;
@@ -141,11 +157,11 @@ internal static class ShaderSources
         uniform vec3 pointPos[4];
         uniform vec3 pointColor[4];
         uniform float pointRange[4];
+        uniform vec3 emission;
         #endif
         uniform sampler2D texture0;
         uniform vec3 fogColor;
         uniform float fogDensity;
-        uniform vec3 emission;
         uniform vec2 uvScale;
         uniform int textured;
         out vec4 finalColor;
@@ -177,10 +193,15 @@ internal static class ShaderSources
             float alpha = fragColor.a;
             float dist2 = dot(fragEye, fragEye);
         #ifdef SHADOWS
-            // Faces turned from the sun, and anything beyond the map's reach, skip the lookup.
-            if (fragSun.r + fragSun.g + fragSun.b > 0.0)
-                color += dist2 < shadowDistance * shadowDistance ? fragSun * sunShadow(sqrt(dist2)) : fragSun;
+            // Faces turned from the sun (the same colour lit or not), and anything beyond the map's reach, skip
+            // the lookup.
+            if (any(notEqual(fragLit, color)))
+                color = dist2 < shadowDistance * shadowDistance ? mix(color, fragLit, sunShadow(sqrt(dist2))) : fragLit;
         #endif
+            // Untextured surfaces (most of them) skip the sample.
+            vec4 t = vec4(1.0);
+            if (textured != 0)
+                t = texture(texture0, fragTexCoord * uvScale);
         #ifdef POINTS
             if (fragAlbedo.r + fragAlbedo.g + fragAlbedo.b > 0.0)
             {
@@ -196,17 +217,11 @@ internal static class ShaderSources
                 }
                 color += fragAlbedo * light;
             }
+            color = pow(max(color * pow(t.rgb, vec3(1.12)) + emission, vec3(0.0)), vec3(1.0 / 1.12));
+        #else
+            color *= t.rgb;
         #endif
-            // Untextured surfaces (most of them) skip the sample.
-            if (textured != 0)
-            {
-                vec4 t = texture(texture0, fragTexCoord * uvScale);
-                color *= t.rgb;
-                alpha *= t.a;
-            }
-            color += emission;
-            color = mix(fogColor, color, clamp(exp(-fogDensity * fogDensity * dist2), 0.0, 1.0));
-            finalColor = vec4(pow(color, vec3(1.0 / 1.12)), alpha);
+            finalColor = vec4(mix(fogColor, color, clamp(exp(-fogDensity * fogDensity * dist2), 0.0, 1.0)), alpha * t.a);
         }
         """;
 
@@ -291,6 +306,43 @@ internal static class ShaderSources
             }
             finalColor = t * colDiffuse * fragColor;
             if (finalColor.a < 0.002) discard;
+        }
+        """;
+
+    /// <summary>Edge smoothing over the finished 3D picture. Each pixel compares the brightness of its four diagonal
+    /// neighbours: their differences give the brightness gradient, and an edge runs perpendicular to it;
+    /// two and then four reads along that direction (further on softer, longer edges, at most four pixels away)
+    /// are averaged, and the wider average is kept unless it leaves the brightness range of the neighbourhood (a
+    /// thin line or a corner, which it would wash out). Flat areas have no direction and stay as they are.</summary>
+    public const string EdgeSmoothingFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        float brightness(vec3 c) { return dot(c, vec3(0.3, 0.59, 0.11)); }
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            // The neighbourhood read as whole texels, which costs less than filtered reads.
+            ivec2 at = ivec2(uv / texel);
+            ivec2 last = textureSize(texture0, 0) - 1;
+            vec3 centre = texelFetch(texture0, at, 0).rgb;
+            float a = brightness(texelFetch(texture0, clamp(at + ivec2(-1, -1), ivec2(0), last), 0).rgb);
+            float b = brightness(texelFetch(texture0, clamp(at + ivec2(1, -1), ivec2(0), last), 0).rgb);
+            float c = brightness(texelFetch(texture0, clamp(at + ivec2(-1, 1), ivec2(0), last), 0).rgb);
+            float d = brightness(texelFetch(texture0, clamp(at + ivec2(1, 1), ivec2(0), last), 0).rgb);
+            float m = brightness(centre);
+            float lo = min(m, min(min(a, b), min(c, d)));
+            float hi = max(m, max(max(a, b), max(c, d)));
+            // Perpendicular to the brightness gradient, so along the edge.
+            vec2 edge = vec2((c + d) - (a + b), (a + c) - (b + d));
+            float damp = max((a + b + c + d) * 0.03125, 0.0078125);
+            vec2 along = clamp(edge / (min(abs(edge.x), abs(edge.y)) + damp), -4.0, 4.0) * texel;
+            vec3 near = 0.5 * (texture(texture0, uv - along * 0.1667).rgb + texture(texture0, uv + along * 0.1667).rgb);
+            vec3 wide = 0.5 * near + 0.25 * (texture(texture0, uv - along * 0.5).rgb + texture(texture0, uv + along * 0.5).rgb);
+            float w = brightness(wide);
+            finalColor = vec4(w < lo || w > hi ? near : wide, 1.0);
         }
         """;
 }

@@ -17,15 +17,17 @@ internal sealed unsafe class ShadowMap : IDisposable
     private readonly Shader depthInstanced;
     private readonly Raylib_cs.Material depthInstancedMaterial;
     private readonly MeshDrawer drawer;
+    private readonly MeshMerger merger;
     private uint framebuffer;
     private uint colour;
     private Raylib_cs.Texture2D depthTexture;
     private int size;
     private bool unavailable;
 
-    public ShadowMap(MeshDrawer drawer)
+    public ShadowMap(MeshDrawer drawer, MeshMerger merger)
     {
         this.drawer = drawer;
+        this.merger = merger;
         depth = RL.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         depthMaterial = RL.LoadMaterialDefault();
         depthMaterial.Shader = depth;
@@ -58,9 +60,14 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.DisableBackfaceCulling();
         if (colour != 0)
             Rlgl.ColorMask(false, false, false, false);
+        // Small casters (characters, props) merged into one draw, the rest one batch each.
         var casters = frame.shadowCasters;
+        drawer.drawCalls += merger.DrawDepth(casters, depthMaterial);
         for (var i = 0; i < casters.Count; i++)
-            drawer.Draw(casters[i], depthMaterial, depthInstancedMaterial);
+        {
+            if (!merger.MergesDepth(casters[i]))
+                drawer.Draw(casters[i], depthMaterial, depthInstancedMaterial);
+        }
         Rlgl.DrawRenderBatchActive();
         if (colour != 0)
             Rlgl.ColorMask(true, true, true, true);

@@ -185,37 +185,55 @@ internal sealed class UiPainter : IDisposable
         Span<float> sy = stackalloc float[] { source.Y, source.Y + t, source.Y + source.Height - b, source.Y + source.Height };
         Span<float> dx = stackalloc float[] { dest.X, dest.X + dl, dest.X + dest.Width - dr, dest.X + dest.Width };
         Span<float> dy = stackalloc float[] { dest.Y, dest.Y + dt, dest.Y + dest.Height - db, dest.Y + dest.Height };
+        // All patches in one quad list: raylib moves each list a step in depth, which on a world canvas turned in
+        // 3D would part neighbouring patches and show pixels through the cracks.
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(RlQuads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
         for (var j = 0; j < 3; j++)
         {
             for (var i = 0; i < 3; i++)
             {
-                var w = dx[i + 1] - dx[i];
-                var h = dy[j + 1] - dy[j];
-                if (w <= 0.01f || h <= 0.01f)
+                float x0 = dx[i], x1 = dx[i + 1], y0 = dy[j], y1 = dy[j + 1];
+                if (x1 - x0 <= 0.01f || y1 - y0 <= 0.01f)
                     continue;
-                var src = new Rectangle(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]);
-                var dst = new Rectangle(dx[i], dy[j], w, h);
-                if (clip is { } c && !Clip(ref src, ref dst, c))
-                    continue;
-                RL.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, tint);
+                float u0 = sx[i], u1 = sx[i + 1], v0 = sy[j], v1 = sy[j + 1];
+                if (clip is { } c)
+                {
+                    var cx0 = MathF.Max(x0, c.X);
+                    var cy0 = MathF.Max(y0, c.Y);
+                    var cx1 = MathF.Min(x1, c.X + c.Width);
+                    var cy1 = MathF.Min(y1, c.Y + c.Height);
+                    if (cx1 - cx0 <= 0.01f || cy1 - cy0 <= 0.01f)
+                        continue;
+                    var du = (u1 - u0) / (x1 - x0);
+                    var dv = (v1 - v0) / (y1 - y0);
+                    (u0, u1) = (u0 + (cx0 - x0) * du, u1 - (x1 - cx1) * du);
+                    (v0, v1) = (v0 + (cy0 - y0) * dv, v1 - (y1 - cy1) * dv);
+                    (x0, y0, x1, y1) = (cx0, cy0, cx1, cy1);
+                }
+                Patch(tex, u0, v0, u1, v1, x0, y0, x1, y1);
             }
         }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
-    /// <summary>Cuts a patch to <paramref name="clip"/>, cutting its source in proportion; false when nothing is left.</summary>
-    private static bool Clip(ref Rectangle src, ref Rectangle dst, Rectangle clip)
+    /// <summary>One patch from its corners, inside a quad list. Neighbouring patches are given the very same edge
+    /// coordinates (a rectangle's x + width need not give back the next one's x in floating point), so no pixel
+    /// falls in a crack between them.</summary>
+    private static void Patch(Raylib_cs.Texture2D tex, float u0, float v0, float u1, float v1, float x0, float y0, float x1, float y1)
     {
-        var x0 = MathF.Max(dst.X, clip.X);
-        var y0 = MathF.Max(dst.Y, clip.Y);
-        var x1 = MathF.Min(dst.X + dst.Width, clip.X + clip.Width);
-        var y1 = MathF.Min(dst.Y + dst.Height, clip.Y + clip.Height);
-        if (x1 - x0 <= 0.01f || y1 - y0 <= 0.01f)
-            return false;
-        var sxPer = src.Width / dst.Width;
-        var syPer = src.Height / dst.Height;
-        src = new Rectangle(src.X + (x0 - dst.X) * sxPer, src.Y + (y0 - dst.Y) * syPer, (x1 - x0) * sxPer, (y1 - y0) * syPer);
-        dst = new Rectangle(x0, y0, x1 - x0, y1 - y0);
-        return true;
+        float w = tex.Width, h = tex.Height;
+        Rlgl.TexCoord2f(u0 / w, v0 / h);
+        Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(u0 / w, v1 / h);
+        Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(u1 / w, v1 / h);
+        Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(u1 / w, v0 / h);
+        Rlgl.Vertex2f(x1, y0);
     }
 
     private void FillPlain(Engine.UI.Image image, Rectangle dest, Raylib_cs.Color tint)

@@ -24,8 +24,10 @@ public static class ZombieLevelScene
         ShooterActors.Game();
 
         ZombieLevelWorld.Build();
-        LevelHud.Build();
+        var hud = LevelHud.Build();
         Zombies();
+        // Cleared once every zombie is down.
+        new GameObject("Level Goal").AddComponent<ZombieLevelGoal>().finish = LevelScreens.LevelComplete(hud, "Every zombie is down.");
 
         var start = new SpawnPose(ZombieLevelLayout.PlayerStart, ZombieLevelLayout.PlayerStartYaw);
         var rig = CameraRig.Build(start.Position, start.Yaw, LayerMask.GetMask("Default"));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Korvath.Content.Kit;
+using Korvath.UI;
 
 namespace Korvath.Content.Ui;
 
@@ -38,6 +39,8 @@ public static class HealthBar
         canvas.renderMode = RenderMode.WorldSpace;
         var rt = (RectTransform)canvasObject.transform;
         rt.sizeDelta = new Vector2(Width, Height);
+        // Gone when the enemy stands next to the camera, where the bar would cover the view.
+        canvasObject.AddComponent<NearCameraFade>().group = canvasObject.AddComponent<CanvasGroup>();
 
         var back = Child("Health Bar Back", rt);
         back.Stretch();

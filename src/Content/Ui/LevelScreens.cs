@@ -38,9 +38,9 @@ public static class LevelScreens
     }
 
     /// <summary>The level-complete screen, switched off until the level's finish object is switched on: this is it.</summary>
-    public static GameObject LevelComplete(Canvas hud)
+    public static GameObject LevelComplete(Canvas hud, string subtitle = "Every soldier is down.")
     {
-        var card = new ScreenCard(hud.transform, "Level Complete", "Level complete", "Every soldier is down.");
+        var card = new ScreenCard(hud.transform, "Level Complete", "Level complete", subtitle);
         var screen = card.Root.gameObject.AddComponent<LevelComplete>();
         card.Button("Replay", "Play again", screen.OnReplay);
         card.Button("Home", "Home", screen.OnLoadHome);

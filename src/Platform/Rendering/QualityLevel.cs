@@ -2,7 +2,7 @@ namespace Engine.Rendering;
 
 /// <summary>The renderer's settings at one quality level.</summary>
 /// <param name="name">Shown in menus.</param>
-/// <param name="antiAliasing">Multisample anti-aliasing (applies when the window is created).</param>
+/// <param name="antiAliasing">The 3D view's edges smoothed by a pass over the finished picture (applies at once).</param>
 /// <param name="shadows">Blob shadows or a sun shadow map.</param>
 /// <param name="drawDistance">Metres beyond which objects are not drawn (the far plane is capped here).</param>
 /// <param name="resolutionScale">The 3D view is drawn at this fraction of the window's pixels, then scaled up.</param>

@@ -81,11 +81,12 @@ public sealed class CastReferenceTests
         return host;
     }
 
-    /// <summary>Casts the ball or capsule both ways and checks the grids' answer against the reference's.</summary>
-    private static void Compare(List<Collider> all, Vector3 origin, float radius, float halfHeight, Vector3 direction, float length,
+    /// <summary>Casts the ball (<paramref name="up"/> zero) or the capsule whose axis runs <paramref name="up"/> either
+    /// way of <paramref name="origin"/> both ways, and checks the grids' answer against the reference's.</summary>
+    private static void Compare(List<Collider> all, Vector3 origin, float radius, Vector3 up, Vector3 direction, float length,
         int mask, QueryTriggerInteraction rule)
     {
-        var up = new Vector3(0f, halfHeight, 0f);
+        var halfHeight = up.Length();
         var expected = PhysicsModule.Instance.CastAgainstEvery(all, origin - up, origin + up, radius, direction, out var want, length,
             mask, rule);
         bool actual;
@@ -116,7 +117,8 @@ public sealed class CastReferenceTests
         // The contact lies on the swept shape's surface where it stopped. A ball touches at one point; a capsule side
         // on to a face touches along a segment, and any point of it will do.
         var center = origin + dir * got.distance;
-        var axisPoint = center + Vector3.Clamp(Vector3.Dot(got.point - center, Vector3.UnitY) * Vector3.UnitY, -up, up);
+        var axis = halfHeight > 0f ? up / halfHeight : Vector3.UnitY;
+        var axisPoint = center + axis * Math.Clamp(Vector3.Dot(got.point - center, axis), -halfHeight, halfHeight);
         Assert.True(MathF.Abs(Vector3.Distance(got.point, axisPoint) - radius) < 1e-2f,
             $"{what}: contact {got.point} is not on the shape at {got.distance} m");
         if (halfHeight == 0f)
@@ -124,17 +126,19 @@ public sealed class CastReferenceTests
     }
 
     [Theory]
-    // Ball and capsule, short and long, through every trigger rule and a few masks.
-    [InlineData(0.3f, 0f, 0.5f, 3f, P.DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal)]
-    [InlineData(0.3f, 0f, 10f, 60f, P.DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal)]
-    [InlineData(0.05f, 0f, 5f, 40f, P.DefaultRaycastLayers, QueryTriggerInteraction.Collide)]
-    [InlineData(1.2f, 0f, 5f, 40f, P.AllLayers, QueryTriggerInteraction.Ignore)]
-    [InlineData(0.4f, 0f, 60f, 150f, 1 << OtherLayer, QueryTriggerInteraction.Collide)]
-    [InlineData(0.3f, 0.6f, 0.5f, 3f, P.DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal)]
-    [InlineData(0.3f, 0.6f, 10f, 60f, P.DefaultRaycastLayers, QueryTriggerInteraction.Collide)]
-    [InlineData(0.5f, 0.4f, 5f, 40f, ~(1 << 8), QueryTriggerInteraction.Ignore)]
-    [InlineData(0.1f, 1.5f, 60f, 150f, P.AllLayers, QueryTriggerInteraction.UseGlobal)]
-    public void Random_casts_match_the_reference(float radius, float halfHeight, float minLength, float maxLength, int mask,
+    // Ball and capsule (upright, or at a random slant), short and long, through every trigger rule and a few masks.
+    [InlineData(0.3f, 0f, false, 0.5f, 3f, P.DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal)]
+    [InlineData(0.3f, 0f, false, 10f, 60f, P.DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal)]
+    [InlineData(0.05f, 0f, false, 5f, 40f, P.DefaultRaycastLayers, QueryTriggerInteraction.Collide)]
+    [InlineData(1.2f, 0f, false, 5f, 40f, P.AllLayers, QueryTriggerInteraction.Ignore)]
+    [InlineData(0.4f, 0f, false, 60f, 150f, 1 << OtherLayer, QueryTriggerInteraction.Collide)]
+    [InlineData(0.3f, 0.6f, false, 0.5f, 3f, P.DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal)]
+    [InlineData(0.3f, 0.6f, false, 10f, 60f, P.DefaultRaycastLayers, QueryTriggerInteraction.Collide)]
+    [InlineData(0.5f, 0.4f, false, 5f, 40f, ~(1 << 8), QueryTriggerInteraction.Ignore)]
+    [InlineData(0.1f, 1.5f, false, 60f, 150f, P.AllLayers, QueryTriggerInteraction.UseGlobal)]
+    [InlineData(0.3f, 0.6f, true, 0.5f, 3f, P.DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal)]
+    [InlineData(0.4f, 1f, true, 10f, 60f, P.AllLayers, QueryTriggerInteraction.Collide)]
+    public void Random_casts_match_the_reference(float radius, float halfHeight, bool slanted, float minLength, float maxLength, int mask,
         QueryTriggerInteraction rule)
     {
         using var host = CastLevel(17);
@@ -143,9 +147,13 @@ public sealed class CastReferenceTests
         {
             var origin = new Vector3(Engine.Random.Range(-50f, 50f), Engine.Random.Range(0.3f, 8f), Engine.Random.Range(-50f, 50f));
             var direction = Vector3.Normalize(new Vector3(Engine.Random.Range(-1f, 1f), Engine.Random.Range(-0.6f, 0.4f), Engine.Random.Range(-1f, 1f)));
-            Compare(all, origin, radius, halfHeight, direction, Engine.Random.Range(minLength, maxLength), mask, rule);
+            var up = slanted ? RandomAxis() * halfHeight : new Vector3(0f, halfHeight, 0f);
+            Compare(all, origin, radius, up, direction, Engine.Random.Range(minLength, maxLength), mask, rule);
         }
     }
+
+    private static Vector3 RandomAxis() =>
+        Vector3.Normalize(new Vector3(Engine.Random.Range(-1f, 1f), Engine.Random.Range(-1f, 1f), Engine.Random.Range(-1f, 1f)) + new Vector3(0f, 0.01f, 0f));
 
     [Fact]
     public void Casts_aimed_at_each_collider_match_the_reference()
@@ -167,7 +175,9 @@ public sealed class CastReferenceTests
                 if (direction.LengthSquared() < 1e-4f)
                     direction = Vector3.UnitX;
                 var rule = (QueryTriggerInteraction)(k % 3);
-                Compare(all, from, 0.25f, k % 2 == 0 ? 0f : 0.5f, direction, 12f, P.AllLayers, rule);
+                // Balls, upright capsules and slanted ones in turn.
+                var up = k / 2 == 0 ? Vector3.Zero : k / 2 == 1 ? new Vector3(0f, 0.5f, 0f) : RandomAxis() * 0.5f;
+                Compare(all, from, 0.25f, up, direction, 12f, P.AllLayers, rule);
             }
         }
     }
@@ -230,8 +240,9 @@ public sealed class CastReferenceTests
         for (var i = 0; i < 40; i++)
         {
             var direction = new Vector3(Engine.Random.Range(-1f, 1f), Engine.Random.Range(-1f, 1f), Engine.Random.Range(-1f, 1f));
-            Compare(all, start, 0.5f, 0f, direction, 5f, P.DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal);
-            Compare(all, start + new Vector3(0f, 0f, 0.8f), 0.5f, 0f, direction, 5f, P.DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal);
+            Compare(all, start, 0.5f, Vector3.Zero, direction, 5f, P.DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal);
+            Compare(all, start + new Vector3(0f, 0f, 0.8f), 0.5f, Vector3.Zero, direction, 5f, P.DefaultRaycastLayers,
+                QueryTriggerInteraction.UseGlobal);
         }
         // Closer than the radius: in touch, so the block is not reported.
         Assert.False(P.SphereCast(new Vector3(1.3f, 2.3f, 0f), 0.5f, -Vector3.UnitY, out _, 5f));
