@@ -6,27 +6,11 @@ using Korvath.Content.Kit;
 
 namespace Korvath.Content.Scenes;
 
-/// <summary>The common outdoor set-up of a scene (a clear sky with fog that melts into its horizon, a warm sun, a
-/// hemispheric ambient, the main camera and a flat lit ground with a collider), and the small building blocks the
-/// scene builders share: sun, ground, drawn props, static box colliders, colour shades and a fixed scatter.</summary>
+/// <summary>The small building blocks the scene builders share: a clear sky with a hemispheric ambient and fog that
+/// melts into its horizon, the sun, a flat lit ground with a collider, crates, blob shadows, drawn props, static box
+/// colliders, colour shades and a fixed scatter.</summary>
 public static class Stage
 {
-    public static Camera Outdoor(Vector3 cameraAt, Vector3 lookAt, float groundSize = 1200f)
-    {
-        Sky(0.016f);
-        Sun(new Color(1f, 0.9f, 0.74f), 1.15f, new Vector3(42f, -35f, 0f));
-
-        var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        var camera = cam.AddComponent<Camera>();
-        camera.fieldOfView = 55f;
-        camera.farClipPlane = 500f;
-        cam.transform.position = cameraAt;
-        cam.transform.LookAt(lookAt);
-
-        Ground(groundSize, new Material("Grass", Color.FromBytes(96, 134, 70)));
-        return camera;
-    }
-
     /// <summary>The directional "Sun" casting soft shadows, turned by <paramref name="euler"/> degrees.</summary>
     public static Light Sun(Color color, float intensity, Vector3 euler)
     {
