@@ -40,15 +40,24 @@ public static class Stage
     /// the sky's horizon colour.</summary>
     public static void Sky(float fogDensity)
     {
-        RenderSettings.skybox = new SkyMaterial
+        var sky = new SkyMaterial
         {
             zenithColor = new Color(0.24f, 0.44f, 0.78f),
             horizonColor = new Color(0.8f, 0.85f, 0.9f),
             groundColor = new Color(0.4f, 0.42f, 0.36f),
             sunColor = new Color(1f, 0.93f, 0.78f),
         };
-        RenderSettings.ambientSkyColor = new Color(0.46f, 0.54f, 0.68f);
-        RenderSettings.ambientGroundColor = new Color(0.34f, 0.3f, 0.24f);
+        Sky(sky, ambientSky: new Color(0.46f, 0.54f, 0.68f), ambientGround: new Color(0.34f, 0.3f, 0.24f), fogDensity);
+    }
+
+    /// <summary>The scene's <paramref name="sky"/>, a hemispheric ambient (<paramref name="ambientSky"/> from above,
+    /// <paramref name="ambientGround"/> from below) and fog of <paramref name="fogDensity"/> that melts into the sky's
+    /// horizon colour.</summary>
+    public static void Sky(SkyMaterial sky, Color ambientSky, Color ambientGround, float fogDensity)
+    {
+        RenderSettings.skybox = sky;
+        RenderSettings.ambientSkyColor = ambientSky;
+        RenderSettings.ambientGroundColor = ambientGround;
         RenderSettings.fog = true;
         RenderSettings.fogDensity = fogDensity;
     }
