@@ -1,6 +1,5 @@
 using System;
 using Brenmoor;
-using Engine;
 using Engine.UI;
 
 namespace Korvath.UI.Menu;
@@ -10,15 +9,12 @@ namespace Korvath.UI.Menu;
 /// loading screen for the shown level; next and previous wrap round (the arrow keys step too); back, or Escape,
 /// returns to the weapon screen.
 /// </summary>
-public class LocationChoose : MenuScreen
+public class LocationChoose : MenuChoiceScreen
 {
     public Text locationInfoText = null!;
     public Image locationImage = null!;
     public LocationInfo[] locations = Array.Empty<LocationInfo>();
     public int locationIndex;
-
-    /// <summary>The on-screen previous and next arrows, which the arrow keys stand for.</summary>
-    public Button? previousArrow, nextArrow;
 
     /// <summary>Shows the shown level's name, when set.</summary>
     public Text? locationTitleText;
@@ -41,22 +37,6 @@ public class LocationChoose : MenuScreen
         UpdateLocationInfo();
     }
 
-    protected override void Update()
-    {
-        if (KeyPressed(KeyCode.Escape))
-            OnBack();
-        else if (KeyPressed(KeyCode.RightArrow))
-        {
-            OnNext();
-            FocusOn(nextArrow);
-        }
-        else if (KeyPressed(KeyCode.LeftArrow))
-        {
-            OnPrevious();
-            FocusOn(previousArrow);
-        }
-    }
-
     public void UpdateLocationInfo()
     {
         if (locations.Length == 0)
@@ -68,14 +48,14 @@ public class LocationChoose : MenuScreen
             locationTitleText.text = location.title;
     }
 
-    public void OnNext()
+    public override void OnNext()
     {
         locationIndex = MenuCycle.Next(locationIndex, locations.Length);
         UpdateLocationInfo();
         Events.MenuClickSound.Call();
     }
 
-    public void OnPrevious()
+    public override void OnPrevious()
     {
         locationIndex = MenuCycle.Previous(locationIndex, locations.Length);
         UpdateLocationInfo();
@@ -91,7 +71,7 @@ public class LocationChoose : MenuScreen
         Hide();
     }
 
-    public void OnBack()
+    public override void OnBack()
     {
         Events.MenuClickSound.Call();
         Events.RequestMenuWeapon.Call();

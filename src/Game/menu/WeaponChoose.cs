@@ -10,7 +10,7 @@ namespace Korvath.UI.Menu;
 /// name. The shown weapon is stored as the choice at once, on opening and on every step, so a level started later
 /// puts it in hand. Next and previous wrap round; the arrow keys step too, Escape backs out to the main menu.
 /// </summary>
-public class WeaponChoose : MenuScreen
+public class WeaponChoose : MenuChoiceScreen
 {
     public Text infoText = null!;
 
@@ -18,9 +18,6 @@ public class WeaponChoose : MenuScreen
     public GameObject[] weapons = Array.Empty<GameObject>();
 
     public int weaponIndex;
-
-    /// <summary>The on-screen previous and next arrows, which the arrow keys stand for.</summary>
-    public Button? previousArrow, nextArrow;
 
     public override void Subscribe()
     {
@@ -40,22 +37,6 @@ public class WeaponChoose : MenuScreen
         UpdateInfo();
     }
 
-    protected override void Update()
-    {
-        if (KeyPressed(KeyCode.Escape))
-            OnBack();
-        else if (KeyPressed(KeyCode.RightArrow))
-        {
-            OnNext();
-            FocusOn(nextArrow);
-        }
-        else if (KeyPressed(KeyCode.LeftArrow))
-        {
-            OnPrevious();
-            FocusOn(previousArrow);
-        }
-    }
-
     /// <summary>Names and stores the shown weapon and switches on its model alone.</summary>
     public void UpdateInfo()
     {
@@ -68,14 +49,14 @@ public class WeaponChoose : MenuScreen
             weapons[i].SetActive(i == weaponIndex);
     }
 
-    public void OnNext()
+    public override void OnNext()
     {
         weaponIndex = MenuCycle.Next(weaponIndex, weapons.Length);
         UpdateInfo();
         Events.MenuClickSound.Call();
     }
 
-    public void OnPrevious()
+    public override void OnPrevious()
     {
         weaponIndex = MenuCycle.Previous(weaponIndex, weapons.Length);
         UpdateInfo();
@@ -89,7 +70,7 @@ public class WeaponChoose : MenuScreen
         Hide();
     }
 
-    public void OnBack()
+    public override void OnBack()
     {
         Events.MenuClickSound.Call();
         Events.RequestMenu.Call();
