@@ -31,9 +31,9 @@ public abstract class Collider : Behaviour
     internal Quaternion syncedRotation;
     internal Vector3 syncedScale;
 
-    /// <summary>The transform's <see cref="Transform.poseVersion"/> when that pose was taken: while it is unchanged
+    /// <summary>The transform's <see cref="Transform.poseStamp"/> when that pose was taken: while it is unchanged
     /// the step need not read the pose again.</summary>
-    internal int syncedVersion;
+    internal long syncedVersion;
 
     /// <summary>A solid collider of its own body riding a character (a hit box on a bone): its body lives in the
     /// physics module's carried world, outside the simulation.</summary>

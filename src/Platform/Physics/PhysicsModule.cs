@@ -141,7 +141,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         body.Orientation = rb.transform.rotation;
         rb.syncedPosition = rb.transform.position;
         rb.syncedRotation = rb.transform.rotation;
-        rb.syncedVersion = rb.transform.poseVersion;
+        rb.syncedVersion = rb.transform.poseStamp;
         SubscribeContacts(body);
         ApplyMotion(rb);
         if (!rb.isKinematic)
@@ -238,7 +238,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         c.syncedPosition = t.position;
         c.syncedRotation = t.rotation;
         c.syncedScale = t.lossyScale;
-        c.syncedVersion = t.poseVersion;
+        c.syncedVersion = t.poseStamp;
         body.MotionType = c.IsCharacter ? MotionType.Kinematic : MotionType.Static;
         body.AffectedByGravity = false;
         BuildOwnShapes(c);
@@ -495,7 +495,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         PlaceBody(rb.body, t.position, t.rotation);
         rb.syncedPosition = t.position;
         rb.syncedRotation = t.rotation;
-        rb.syncedVersion = t.poseVersion;
+        rb.syncedVersion = t.poseStamp;
         rb.body.SetActivationState(true);
     }
 
@@ -507,7 +507,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         var t = c.transform;
         c.syncedPosition = t.position;
         c.syncedRotation = t.rotation;
-        c.syncedVersion = t.poseVersion;
+        c.syncedVersion = t.poseStamp;
         c.PlaceOwnBody(c.syncedPosition, Quaternion.Identity);
     }
 
@@ -588,7 +588,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
             var c = ownBodies[i];
             var t = c.transform;
             // Most colliders of a level stand still: an unchanged pose version skips reading their poses.
-            if (t.poseVersion == c.syncedVersion && !c.NeedsRebuild)
+            if (t.poseStamp == c.syncedVersion && !c.NeedsRebuild)
                 continue;
             var p = t.position;
             var r = t.rotation;
@@ -598,7 +598,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
                 ReportNonFinite("a collider's pose", c);
                 continue;
             }
-            c.syncedVersion = t.poseVersion;
+            c.syncedVersion = t.poseStamp;
             if (c.NeedsRebuild || t.lossyScale != c.syncedScale)
             {
                 c.syncedScale = t.lossyScale;
@@ -622,7 +622,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         {
             var rb = rigidbodies[i];
             var t = rb.transform;
-            if (t.poseVersion == rb.syncedVersion || t.position == rb.syncedPosition && t.rotation == rb.syncedRotation)
+            if (t.poseStamp == rb.syncedVersion || t.position == rb.syncedPosition && t.rotation == rb.syncedRotation)
                 continue;
             if (IsFinite(t.position) && IsFinite(t.rotation))
                 Teleport(rb);
@@ -778,7 +778,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         t.SetPositionAndRotation(body.Position, body.Orientation);
         rb.syncedPosition = t.position;
         rb.syncedRotation = t.rotation;
-        rb.syncedVersion = t.poseVersion;
+        rb.syncedVersion = t.poseStamp;
     }
 
     /// <summary>The box around every solid static collider on <paramref name="mask"/>; false when there is none.</summary>

@@ -36,8 +36,8 @@ public sealed class Rigidbody : Component
     internal Vector3 syncedPosition;
     internal Quaternion syncedRotation;
 
-    /// <summary>The transform's <see cref="Transform.poseVersion"/> when the synced pose was taken.</summary>
-    internal int syncedVersion;
+    /// <summary>The transform's <see cref="Transform.poseStamp"/> when the synced pose was taken.</summary>
+    internal long syncedVersion;
     internal Vector3? moveTarget;
     internal Quaternion? rotateTarget;
     internal bool registered;

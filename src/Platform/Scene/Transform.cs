@@ -16,16 +16,26 @@ public class Transform : Component
     private Transform? parentTransform;
     private readonly List<Transform> children = new();
 
-    // World cache; valid while !worldDirty. Invariant: a dirty transform has only dirty descendants.
+    // The children that have children of their own. Marking a world pose stale walks only these: a leaf (a mesh, a hit
+    // box, an eye) notices instead that its parent went stale after its own world was computed.
+    private readonly List<Transform> branches = new();
+    private int parentVersionSeen;
+
+    // World cache; valid while !worldDirty and the parent's count is the one it was computed from. Invariant: a dirty
+    // transform has only dirty descendants among those with children; a leaf may keep its flag clean and be stale by
+    // its parent's count.
     private bool worldDirty = true;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRot = Quaternion.Identity;
     private Vector3 worldScl = Vector3.One;
 
-    /// <summary>Counts the times this transform's world pose went stale: unchanged since a reader noted it means its
-    /// world position, rotation and scale are what the reader saw (the physics step skips colliders that stood still
-    /// without reading their poses).</summary>
-    internal int poseVersion;
+    /// <summary>Counts the times this transform's world pose was marked stale.</summary>
+    private int poseVersion;
+
+    /// <summary>Changes whenever this transform's world pose may have changed (its own count and its parent's): unchanged
+    /// since a reader noted it means its world position, rotation and scale are what the reader saw (the physics step
+    /// skips colliders that stood still without reading their poses).</summary>
+    internal long poseStamp => ((long)poseVersion << 32) | (uint)(parentTransform?.poseVersion ?? 0);
 
     internal List<Transform> ChildList => children;
 
@@ -244,7 +254,7 @@ public class Transform : Component
         if (parentTransform is null)
             oldScene?.RemoveRoot(go);
         else
-            parentTransform.children.Remove(this);
+            parentTransform.RemoveChild(this);
         parentTransform = newParent;
         if (newParent is null)
         {
@@ -252,7 +262,7 @@ public class Transform : Component
                 (oldScene ?? SceneManager.activeSceneInternal).AddRoot(go);
         }
         else
-            newParent.children.Add(this);
+            newParent.AddChild(this);
         if (worldPositionStays)
         {
             localPos = newParent is null ? worldPos : newParent.InverseTransformPoint(worldPos);
@@ -342,8 +352,30 @@ public class Transform : Component
     {
         if (parentTransform is null)
             return;
-        parentTransform.children.Remove(this);
+        parentTransform.RemoveChild(this);
         parentTransform = null;
+    }
+
+    private void AddChild(Transform child)
+    {
+        children.Add(child);
+        if (child.children.Count > 0)
+            branches.Add(child);
+        if (children.Count > 1)
+            return;
+        parentTransform?.branches.Add(this);
+        // A transform that was a leaf may be stale only by its parent's count: marking it makes it and its new child
+        // stale together, as the walks expect of a branch.
+        MarkDirty(force: true);
+    }
+
+    private void RemoveChild(Transform child)
+    {
+        children.Remove(child);
+        if (child.children.Count > 0)
+            branches.Remove(child);
+        if (children.Count == 0)
+            parentTransform?.branches.Remove(this);
     }
 
     private void MarkDirty(bool force = false)
@@ -352,16 +384,23 @@ public class Transform : Component
             return;
         worldDirty = true;
         poseVersion++;
-        foreach (var child in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children))
+        if (force)
         {
-            if (force || !child.worldDirty)
-                child.MarkDirty(force);
+            foreach (var child in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children))
+                child.MarkDirty(true);
+            return;
+        }
+        // Leaves are not visited: each compares its parent's count with the one it computed its world from.
+        foreach (var branch in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(branches))
+        {
+            if (!branch.worldDirty)
+                branch.MarkDirty();
         }
     }
 
     private void EnsureWorld()
     {
-        if (!worldDirty)
+        if (!worldDirty && (parentTransform is null || parentTransform.poseVersion == parentVersionSeen))
             return;
         // Scale, then rotate, then translate, without the two matrix products: the rotation's rows scaled and the
         // translation set give the same numbers.
@@ -387,6 +426,7 @@ public class Transform : Component
             localToWorld = local * parentTransform.localToWorldMatrix;
             worldRot = Quaternion.Normalize(parentTransform.worldRot * localRot);
             worldScl = parentTransform.worldScl * localScl;
+            parentVersionSeen = parentTransform.poseVersion;
         }
         worldDirty = false;
     }

@@ -27,9 +27,9 @@ public static class LevelPictures
     public static Sprite FirstLevel => firstLevel ??= LazyPicture.Sprite("Level1 Picture", Width, Height,
         () => Draw(FirstLevelWorld.Build, new Vector3(-23f, 8.5f, -27f), new Vector3(3f, 1.5f, 6f)));
 
-    /// <summary>The hamlet at dusk from the field's edge, down the road between the houses to the barn.</summary>
+    /// <summary>The hamlet at dusk from above the south end of its road: the houses along it, the field and the barn.</summary>
     public static Sprite ZombieLevel => zombieLevel ??= LazyPicture.Sprite("ZombieLevel Picture", Width, Height,
-        () => Draw(ZombieLevelWorld.Build, new Vector3(-14f, 7.5f, -36f), new Vector3(4f, 2f, 4f)));
+        () => Draw(ZombieLevelWorld.Build, new Vector3(4f, 9f, -42f), new Vector3(-3f, 1.5f, 6f)));
 
     private static Color[] Draw(Action buildWorld, Vector3 eye, Vector3 target)
     {
