@@ -146,8 +146,8 @@ internal static class DrawingBenchmark
         sun.transform.rotation = Quaternion.Euler(50f, 30f, 0f);
     }
 
-    /// <summary>Health bars to look at: one behind a wall, one half behind its end, one in the open and one just in
-    /// front of the eye, under the level's sun (<c>--scene Bars --screenshot FILE</c>).</summary>
+    /// <summary>Health bars to look at: one behind a wall, one half behind its end, one in the open and one as near as
+    /// the bars come before they fade (4 m), under the level's sun (<c>--scene Bars --screenshot FILE</c>).</summary>
     private static void BuildBars()
     {
         Stage.Outdoor(new Vector3(0f, 1.7f, 0f), new Vector3(0f, 1.5f, 10f));
@@ -159,7 +159,7 @@ internal static class DrawingBenchmark
             ("Behind", new Vector3(-1.5f, 0f, 10f)),
             ("Half behind", new Vector3(0.5f, 0f, 10f)),
             ("Open", new Vector3(3f, 0f, 12f)),
-            ("Near", new Vector3(0.35f, -0.65f, 0.9f)),
+            ("Near", new Vector3(1.3f, 0f, 4.3f)),
         })
         {
             var enemy = new GameObject(name);

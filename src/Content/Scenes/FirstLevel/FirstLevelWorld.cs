@@ -411,11 +411,13 @@ public static class FirstLevelWorld
                 continue;
             w.unshadowed.placement = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(angle) * Matrix4x4.CreateTranslation(p);
             var green = Hash01(k++) * 0.12f;
+            // The trunk's foot stands on the ground and the cones' bases face the ground or sit inside the cone
+            // below, unseen from a standing eye: they are left open, which saves two fifths of a tree's vertices.
             w.unshadowed
-                .Cylinder(new Vector3(0f, 0.9f, 0f), 0.2f, 1.8f, Color.FromBytes(112, 80, 54), 7)
-                .Cone(new Vector3(0f, 2.6f, 0f), 1.6f, 2.4f, new Color(0.2f + green, 0.42f + green, 0.22f), 8)
-                .Cone(new Vector3(0f, 3.8f, 0f), 1.2f, 2f, new Color(0.24f + green, 0.48f + green, 0.25f), 8)
-                .Cone(new Vector3(0f, 4.8f, 0f), 0.75f, 1.5f, new Color(0.28f + green, 0.53f + green, 0.28f), 8);
+                .Frustum(new Vector3(0f, 0.9f, 0f), 0.2f, 0.2f, 1.8f, Color.FromBytes(112, 80, 54), 7, withBase: false)
+                .Cone(new Vector3(0f, 2.6f, 0f), 1.6f, 2.4f, new Color(0.2f + green, 0.42f + green, 0.22f), 8, withBase: false)
+                .Cone(new Vector3(0f, 3.8f, 0f), 1.2f, 2f, new Color(0.24f + green, 0.48f + green, 0.25f), 8, withBase: false)
+                .Cone(new Vector3(0f, 4.8f, 0f), 0.75f, 1.5f, new Color(0.28f + green, 0.53f + green, 0.28f), 8, withBase: false);
         }
         for (var i = 0; i < 9; i++)
         {
@@ -424,9 +426,24 @@ public static class FirstLevelWorld
             var radius = 40f + Hash01(k++) * 30f;
             w.unshadowed.placement = Matrix4x4.CreateScale(1.4f, 0.16f + Hash01(k++) * 0.1f, 1f)
                 * Matrix4x4.CreateTranslation(MathF.Cos(angle) * distance, -4f, MathF.Sin(angle) * distance);
-            w.unshadowed.Sphere(Vector3.Zero, radius, Color.FromBytes(88, 116, 72), 16, 8);
+            // Only the dome above the centre: the lower half lies under the ground.
+            w.unshadowed.Revolve(Vector3.Zero, Dome(radius, 4), 16, Color.FromBytes(88, 116, 72), smooth: false);
         }
         w.unshadowed.placement = Matrix4x4.Identity;
+    }
+
+    /// <summary>The upper half of a sphere's profile in <paramref name="rings"/> steps, from its rim to its top, as
+    /// <see cref="MeshBuilder.Sphere"/> with twice the rings draws it.</summary>
+    private static Vector2[] Dome(float radius, int rings)
+    {
+        var profile = new Vector2[rings + 1];
+        for (var i = 0; i <= rings; i++)
+        {
+            var a = MathF.PI * 0.5f * i / rings;
+            profile[i] = new Vector2(MathF.Cos(a) * radius, MathF.Sin(a) * radius);
+        }
+        profile[rings].X = 0f;
+        return profile;
     }
 
     /// <summary>Crates that physics pushes about: small stacks in the open and by the containers.</summary>
