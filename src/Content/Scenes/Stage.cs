@@ -6,27 +6,11 @@ using Korvath.Content.Kit;
 
 namespace Korvath.Content.Scenes;
 
-/// <summary>The common outdoor set-up of a scene (a clear sky with fog that melts into its horizon, a warm sun, a
-/// hemispheric ambient, the main camera and a flat lit ground with a collider), and the small building blocks the
-/// scene builders share: sun, ground, drawn props, static box colliders, colour shades and a fixed scatter.</summary>
+/// <summary>The small building blocks the scene builders share: a clear sky with a hemispheric ambient and fog that
+/// melts into its horizon, the sun, a flat lit ground with a collider, crates, blob shadows, drawn props, static box
+/// colliders, colour shades and a fixed scatter.</summary>
 public static class Stage
 {
-    public static Camera Outdoor(Vector3 cameraAt, Vector3 lookAt, float groundSize = 1200f)
-    {
-        Sky(0.016f);
-        Sun(new Color(1f, 0.9f, 0.74f), 1.15f, new Vector3(42f, -35f, 0f));
-
-        var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        var camera = cam.AddComponent<Camera>();
-        camera.fieldOfView = 55f;
-        camera.farClipPlane = 500f;
-        cam.transform.position = cameraAt;
-        cam.transform.LookAt(lookAt);
-
-        Ground(groundSize, new Material("Grass", Color.FromBytes(96, 134, 70)));
-        return camera;
-    }
-
     /// <summary>The directional "Sun" casting soft shadows, turned by <paramref name="euler"/> degrees.</summary>
     public static Light Sun(Color color, float intensity, Vector3 euler)
     {
@@ -56,15 +40,24 @@ public static class Stage
     /// the sky's horizon colour.</summary>
     public static void Sky(float fogDensity)
     {
-        RenderSettings.skybox = new SkyMaterial
+        var sky = new SkyMaterial
         {
             zenithColor = new Color(0.24f, 0.44f, 0.78f),
             horizonColor = new Color(0.8f, 0.85f, 0.9f),
             groundColor = new Color(0.4f, 0.42f, 0.36f),
             sunColor = new Color(1f, 0.93f, 0.78f),
         };
-        RenderSettings.ambientSkyColor = new Color(0.46f, 0.54f, 0.68f);
-        RenderSettings.ambientGroundColor = new Color(0.34f, 0.3f, 0.24f);
+        Sky(sky, ambientSky: new Color(0.46f, 0.54f, 0.68f), ambientGround: new Color(0.34f, 0.3f, 0.24f), fogDensity);
+    }
+
+    /// <summary>The scene's <paramref name="sky"/>, a hemispheric ambient (<paramref name="ambientSky"/> from above,
+    /// <paramref name="ambientGround"/> from below) and fog of <paramref name="fogDensity"/> that melts into the sky's
+    /// horizon colour.</summary>
+    public static void Sky(SkyMaterial sky, Color ambientSky, Color ambientGround, float fogDensity)
+    {
+        RenderSettings.skybox = sky;
+        RenderSettings.ambientSkyColor = ambientSky;
+        RenderSettings.ambientGroundColor = ambientGround;
         RenderSettings.fog = true;
         RenderSettings.fogDensity = fogDensity;
     }

@@ -32,6 +32,7 @@ public sealed class WheelCollider : Collider, IFixedStepParticipant
     private float tyreLoad;
     private RaycastHit tyreGround;
     private bool tyreBrakeHeld;
+    private Vector3 tyreImpulse;
 
     /// <summary>Radius of the tyre in metres.</summary>
     public float radius { get; set; } = 0.5f;
@@ -157,7 +158,7 @@ public sealed class WheelCollider : Collider, IFixedStepParticipant
             Suspend(rb, dt);
             return;
         }
-        // The car's first wheel steps all of its wheels together, so each sub-step sees what the others did.
+        // The car's first wheel steps all of its wheels together, so each sub-step sees what all of them did in the last.
         if (LeadWheel(rb) != this)
             return;
         var steps = SubstepsFor(rb.velocity.Length());
@@ -169,10 +170,18 @@ public sealed class WheelCollider : Collider, IFixedStepParticipant
         }
         for (var s = 0; s < steps; s++)
         {
+            // Every tyre works from the same motion of the car, then all push at once: applied one after another,
+            // each would see what the wheels before it did, and a car built symmetrically would pull to the side
+            // of the wheels that come first.
             foreach (var c in rb.colliders)
             {
                 if (c is WheelCollider { stepping: true, tyreReady: true } w)
                     w.TyreStep(rb, h);
+            }
+            foreach (var c in rb.colliders)
+            {
+                if (c is WheelCollider { stepping: true, tyreReady: true } w)
+                    rb.AddForceAtPosition(w.tyreImpulse, w.poseCenter, ForceMode.Impulse);
             }
         }
         foreach (var c in rb.colliders)
@@ -256,7 +265,8 @@ public sealed class WheelCollider : Collider, IFixedStepParticipant
     }
 
     /// <summary>One tyre sub-step of <paramref name="h"/> seconds: drive, brakes and sideways grip from the car's
-    /// velocity as the previous sub-steps left it, applied at once.</summary>
+    /// velocity as the previous sub-steps left it, into <see cref="tyreImpulse"/>; the car applies every wheel's
+    /// together.</summary>
     private void TyreStep(Rigidbody rb, float h)
     {
         var forward = tyreForward;
@@ -297,7 +307,7 @@ public sealed class WheelCollider : Collider, IFixedStepParticipant
         var cancel = -(vLat + gAlongSide * h) * sprungMass;
         var latImpulse = Math.Clamp(cancel, -gripLat * h, gripLat * h);
 
-        rb.AddForceAtPosition(forward * longImpulse + side * latImpulse, poseCenter, ForceMode.Impulse);
+        tyreImpulse = forward * longImpulse + side * latImpulse;
     }
 
     /// <summary>The motor's torque left over once the brake has held the axle against it.</summary>

@@ -94,6 +94,16 @@ public sealed class LookAroundTests : IDisposable
         Assert.Equal(-60f, Signed(walker.cam.localEulerAngles.X), 1);
     }
 
+    /// <summary>Holds W, with D for a diagonal and left shift for the fast speed.</summary>
+    private void HoldMovement(bool diagonal, bool shift)
+    {
+        host.Press(KeyCode.W);
+        if (diagonal)
+            host.Press(KeyCode.D);
+        if (shift)
+            host.Press(KeyCode.LeftShift);
+    }
+
     private float GroundSpeed(Transform walker, float seconds)
     {
         var from = walker.position;
@@ -110,11 +120,7 @@ public sealed class LookAroundTests : IDisposable
     public void The_walker_walks_at_its_speed_diagonal_too_and_shift_makes_it_one_point_six_times(bool diagonal, bool shift, float expected)
     {
         var walker = LoadWalker();
-        host.Press(KeyCode.W);
-        if (diagonal)
-            host.Press(KeyCode.D);
-        if (shift)
-            host.Press(KeyCode.LeftShift);
+        HoldMovement(diagonal, shift);
         host.StepSeconds(0.5f);
         Assert.Equal(expected, GroundSpeed(walker.transform, 1f), 0);
         Assert.True(walker.charController!.isGrounded);
@@ -198,11 +204,7 @@ public sealed class LookAroundTests : IDisposable
     public void The_free_camera_flies_along_its_view_at_its_speed_or_fast_with_shift(bool diagonal, bool shift, float expected)
     {
         var flyer = LoadFlyer();
-        host.Press(KeyCode.W);
-        if (diagonal)
-            host.Press(KeyCode.D);
-        if (shift)
-            host.Press(KeyCode.LeftShift);
+        HoldMovement(diagonal, shift);
         host.StepSeconds(0.5f);
         var from = flyer.transform.position;
         host.StepSeconds(1f);

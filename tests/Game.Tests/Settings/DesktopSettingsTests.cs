@@ -15,29 +15,24 @@ namespace Korvath.Game.Tests.Settings;
 public sealed class DesktopSettingsTests : IDisposable
 {
     private readonly HeadlessHost host = GameHost.Create();
-    private readonly List<string> requests = new();
-    private readonly Action jump, use, fire, reload;
+    private readonly EventRecorder recorder = new();
     private GameSettings Settings => GameSettings.Current;
 
     public DesktopSettingsTests()
     {
         InputController.Reset();
-        jump = () => requests.Add("jump");
-        use = () => requests.Add("use");
-        fire = () => requests.Add("fire");
-        reload = () => requests.Add("reload");
-        Events.JumpRequested += jump;
-        Events.UseVehicleRequested += use;
-        Events.FireRequested += fire;
-        Events.ReloadRequested += reload;
+        recorder.Watch(Events.JumpRequested, "jump")
+            .Watch(Events.UseVehicleRequested, "use")
+            .Watch(Events.FireRequested, "fire")
+            .Watch(Events.ReloadRequested, "reload");
     }
+
+    /// <summary>The names of the requests raised, in order.</summary>
+    private List<string> requests => recorder.Names;
 
     public void Dispose()
     {
-        Events.JumpRequested -= jump;
-        Events.UseVehicleRequested -= use;
-        Events.FireRequested -= fire;
-        Events.ReloadRequested -= reload;
+        recorder.Dispose();
         host.Dispose();
     }
 

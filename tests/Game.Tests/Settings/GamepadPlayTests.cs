@@ -15,23 +15,22 @@ namespace Korvath.Game.Tests.Settings;
 public sealed class GamepadPlayTests : IDisposable
 {
     private readonly HeadlessHost host = GameHost.Create();
-    private readonly List<string> requests = new();
-    private readonly List<(Event e, Action a)> spies = new();
+    private readonly EventRecorder recorder = new();
     private readonly Action<int> swap;
 
     public GamepadPlayTests()
     {
         InputController.Reset();
-        Spy(Events.JumpRequested, "jump");
-        Spy(Events.CrouchRequested, "crouch");
-        Spy(Events.ReloadRequested, "reload");
-        Spy(Events.UseVehicleRequested, "use");
-        Spy(Events.FireRequested, "fire");
-        Spy(Events.AimActivateRequested, "aim");
-        Spy(Events.GrenadeStartThrowRequest, "grenade+");
-        Spy(Events.GrenadeFinishThrowRequest, "grenade-");
-        Spy(Events.GamePauseRequested, "pause");
-        Spy(Events.WeaponChooseStartRequest, "choose+");
+        recorder.Watch(Events.JumpRequested, "jump")
+            .Watch(Events.CrouchRequested, "crouch")
+            .Watch(Events.ReloadRequested, "reload")
+            .Watch(Events.UseVehicleRequested, "use")
+            .Watch(Events.FireRequested, "fire")
+            .Watch(Events.AimActivateRequested, "aim")
+            .Watch(Events.GrenadeStartThrowRequest, "grenade+")
+            .Watch(Events.GrenadeFinishThrowRequest, "grenade-")
+            .Watch(Events.GamePauseRequested, "pause")
+            .Watch(Events.WeaponChooseStartRequest, "choose+");
         swap = i => requests.Add("swap" + i);
         Events.SwapWeaponRequested += swap;
         host.LoadTestScene(() =>
@@ -42,21 +41,12 @@ public sealed class GamepadPlayTests : IDisposable
         host.Step();
     }
 
-    private void Spy(Event e, string name)
-    {
-        Action a = () => requests.Add(name);
-        var ev = e;
-        ev += a;
-        spies.Add((e, a));
-    }
+    /// <summary>The names of the requests raised, in order.</summary>
+    private List<string> requests => recorder.Names;
 
     public void Dispose()
     {
-        foreach (var (e, a) in spies)
-        {
-            var ev = e;
-            ev -= a;
-        }
+        recorder.Dispose();
         Events.SwapWeaponRequested -= swap;
         host.Dispose();
     }

@@ -20,11 +20,44 @@ public sealed class ScreenNavigationTests : IDisposable
 
     private static bool Shown(string path) => GameObject.Find(path.Split('/')[0])!.transform.Find(path[(path.IndexOf('/') + 1)..])!.gameObject.activeSelf;
 
-    [Fact]
-    public void The_pause_card_opens_on_start_with_resume_focused_and_resume_does_not_make_the_player_jump()
+    /// <summary>The first level, a few frames in.</summary>
+    private void LoadLevel()
     {
         host.LoadScene("Level1");
         host.Step(5);
+    }
+
+    /// <summary>The first level with a pad plugged in and pressed once, so the pad is the device in use.</summary>
+    private void LoadLevelWithThePad()
+    {
+        LoadLevel();
+        host.pad.Connect();
+        host.TapPad(PadButton.West);
+    }
+
+    /// <summary>The shooter's menu once its main screen has come in.</summary>
+    private void LoadHome()
+    {
+        host.LoadScene("Home");
+        host.StepSeconds(1.2f);
+    }
+
+    /// <summary>Moves right and down until <paramref name="name"/> has the focus.</summary>
+    private string? NavigateTo(string name)
+    {
+        foreach (var b in new[] { PadButton.DpadRight, PadButton.DpadDown, PadButton.DpadRight, PadButton.DpadDown })
+        {
+            if (Focused == name)
+                break;
+            host.TapPad(b);
+        }
+        return Focused;
+    }
+
+    [Fact]
+    public void The_pause_card_opens_on_start_with_resume_focused_and_resume_does_not_make_the_player_jump()
+    {
+        LoadLevel();
         using var jumps = new EventSpy(Events.JumpRequested);
         host.TapPad(PadButton.Start);
         Assert.True(GameManager.IsGamePaused);
@@ -52,8 +85,7 @@ public sealed class ScreenNavigationTests : IDisposable
     [InlineData(PadButton.Start)]
     public void Back_or_start_on_the_pause_card_resumes_once(PadButton button)
     {
-        host.LoadScene("Level1");
-        host.Step(5);
+        LoadLevel();
         host.TapPad(PadButton.Start);
         host.Step();
         host.TapPad(button);
@@ -68,10 +100,7 @@ public sealed class ScreenNavigationTests : IDisposable
     [Fact]
     public void The_finish_card_takes_the_pad_and_play_again_reloads_the_level()
     {
-        host.LoadScene("Level1");
-        host.Step(5);
-        host.pad.Connect();
-        host.TapPad(PadButton.West);
+        LoadLevelWithThePad();
         Events.PlayerDied.Call();
         host.Step(2);
         Assert.True(Shown("HUD/Finish"));
@@ -83,8 +112,7 @@ public sealed class ScreenNavigationTests : IDisposable
     [Fact]
     public void The_menu_chain_goes_from_the_main_menu_through_settings_and_back_with_the_pad()
     {
-        host.LoadScene("Home");
-        host.StepSeconds(1.2f);
+        LoadHome();
         host.TapPad(PadButton.DpadDown);
         Assert.Equal("Play", Focused);
         host.TapPad(PadButton.DpadDown);
@@ -112,8 +140,7 @@ public sealed class ScreenNavigationTests : IDisposable
     [Fact]
     public void Play_leads_to_the_weapon_and_location_screens_and_into_a_level_with_the_pad()
     {
-        host.LoadScene("Home");
-        host.StepSeconds(1.2f);
+        LoadHome();
         host.TapPad(PadButton.DpadDown);
         Assert.Equal("Play", Focused);
         host.TapPad(PadButton.South);
@@ -127,18 +154,6 @@ public sealed class ScreenNavigationTests : IDisposable
         Assert.Equal("Play", NavigateTo("Play"));
         host.TapPad(PadButton.South);
         host.RunUntil(() => SceneManager.GetActiveScene().name == "Level1", 600, "the level");
-    }
-
-    /// <summary>Moves right and down until <paramref name="name"/> has the focus.</summary>
-    private string? NavigateTo(string name)
-    {
-        foreach (var b in new[] { PadButton.DpadRight, PadButton.DpadDown, PadButton.DpadRight, PadButton.DpadDown })
-        {
-            if (Focused == name)
-                break;
-            host.TapPad(b);
-        }
-        return Focused;
     }
 
     [Fact]
@@ -179,10 +194,7 @@ public sealed class ScreenNavigationTests : IDisposable
     [Fact]
     public void The_level_complete_card_takes_the_pad()
     {
-        host.LoadScene("Level1");
-        host.Step(5);
-        host.pad.Connect();
-        host.TapPad(PadButton.West);
+        LoadLevelWithThePad();
         var complete = GameObject.Find("HUD")!.transform.Find("Level Complete")!.gameObject;
         complete.SetActive(true);
         host.Step(2);

@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using Engine;
 using Engine.Testing;
@@ -13,9 +14,12 @@ public sealed class WheelColliderTests
         public readonly WheelCollider[] Wheels = new WheelCollider[4];
     }
 
-    private static Car Build(HeadlessHost host)
+    /// <param name="order">The order the wheels (front left, front right, rear left, rear right) are added to the
+    /// car in; as listed when null.</param>
+    private static Car Build(HeadlessHost host, int[]? order = null)
     {
         var car = new Car();
+        order ??= new[] { 0, 1, 2, 3 };
         host.LoadScene("substeps", () =>
         {
             var ground = new GameObject("ground").AddComponent<BoxCollider>();
@@ -28,20 +32,72 @@ public sealed class WheelColliderTests
             var box = root.AddComponent<BoxCollider>();
             box.size = new Vector3(1.8f, 0.8f, 4.2f);
             box.center = new Vector3(0f, 0.75f, 0f);
-            var i = 0;
-            foreach (var (x, z) in new[] { (-0.8f, 1.4f), (0.8f, 1.4f), (-0.8f, -1.4f), (0.8f, -1.4f) })
+            var places = new[] { (-0.8f, 1.4f), (0.8f, 1.4f), (-0.8f, -1.4f), (0.8f, -1.4f) };
+            foreach (var i in order)
             {
+                var (x, z) = places[i];
                 var go = new GameObject("wheel" + i) { layer = 10 };
                 go.transform.SetParent(root.transform, false);
                 go.transform.localPosition = new Vector3(x, 0.35f, z);
                 var w = go.AddComponent<WheelCollider>();
                 w.radius = 0.35f;
                 w.suspensionDistance = 0.2f;
-                car.Wheels[i++] = w;
+                car.Wheels[i] = w;
             }
         });
         host.StepSeconds(1f);
         return car;
+    }
+
+    /// <summary>Drives the car for 4 s from rest on its rear wheels with the front ones steered, sub-stepped below
+    /// 5 m/s; returns where it ends up and its heading (degrees to the right of +Z).</summary>
+    private static (Vector3 position, float heading) Run(int[]? order, float steer)
+    {
+        using var host = new HeadlessHost();
+        var car = Build(host, order);
+        car.Wheels[0].ConfigureVehicleSubsteps(5f, 5, 1);
+        car.Wheels[0].steerAngle = car.Wheels[1].steerAngle = steer;
+        car.Wheels[2].motorTorque = car.Wheels[3].motorTorque = 900f;
+        host.StepSeconds(4f);
+        var forward = car.Body.transform.forward;
+        return (car.Body.position, MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI));
+    }
+
+    /// <summary>A car built symmetrically drives straight with the wheels straight, and steered to the left it
+    /// drives the mirror image of its path steered to the right: no side of the car acts first.</summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(8f)]
+    [InlineData(25f)]
+    public void A_symmetric_car_drives_mirror_image_paths_either_way(float steer)
+    {
+        var right = Run(null, steer);
+        var left = Run(null, -steer);
+
+        Assert.True(new Vector2(right.position.X, right.position.Z).Length() > 10f, $"the car only got to {right.position}");
+        Assert.Equal(right.heading, -left.heading, 2);
+        Assert.Equal(right.position.X, -left.position.X, 2);
+        Assert.Equal(right.position.Z, left.position.Z, 2);
+        if (steer == 0f)
+        {
+            Assert.Equal(0f, right.heading, 2);
+            Assert.Equal(0f, right.position.X, 2);
+        }
+    }
+
+    /// <summary>The order the wheels were added to the car in does not change how it drives.</summary>
+    [Theory]
+    [InlineData(new[] { 1, 0, 3, 2 })]
+    [InlineData(new[] { 3, 2, 1, 0 })]
+    [InlineData(new[] { 2, 0, 3, 1 })]
+    public void The_order_of_the_wheels_does_not_change_the_drive(int[] order)
+    {
+        var listed = Run(null, 12f);
+        var reordered = Run(order, 12f);
+
+        Assert.Equal(listed.heading, reordered.heading, 2);
+        Assert.True(Vector3.Distance(listed.position, reordered.position) < 0.01f,
+            $"{listed.position} in the listed order, {reordered.position} in the order {string.Join(",", order)}");
     }
 
     [Theory]

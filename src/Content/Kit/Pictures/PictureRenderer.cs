@@ -63,8 +63,6 @@ public sealed class PictureRenderer
     public float shadowExtent = 60f;
     public Vector3 shadowCenter;
 
-    public int triangleCount => triangles.Count;
-
     /// <summary>Looks from <paramref name="from"/> at <paramref name="target"/>, world up kept.</summary>
     public void LookAt(Vector3 from, Vector3 target)
     {

@@ -4,69 +4,23 @@ using Engine;
 using Engine.Effects;
 using Engine.Rendering;
 using Korvath.Content.Kit;
-using static TrafficLightsEU;
 
 namespace Korvath.Content.Scenes.Scenery;
 
 /// <summary>
-/// The self-running decoration the maps place: traffic lights, wind turbines, a water wheel with its mill and
-/// chimney smoke. Models are built once per process and shared; each piece carries its scenery component.
+/// The self-running decoration the maps place: the lamp lights of a traffic light, wind turbines, a water wheel
+/// with its mill and chimney smoke. Models are built once per process and shared; each piece carries its scenery component.
 /// </summary>
 public static class SceneryProps
 {
-    public const float PoleHeight = 3.1f;
-
     private static readonly Material Painted = new("Scenery", Color.white);
-    private static readonly Color PoleGrey = Color.FromBytes(88, 92, 98);
-    private static readonly Color HousingBlack = Color.FromBytes(30, 32, 34);
     private static readonly Color Red = new(1f, 0.14f, 0.08f);
     private static readonly Color Amber = new(1f, 0.62f, 0.06f);
     private static readonly Color Green = new(0.12f, 1f, 0.5f);
 
-    private static Mesh? singleLight, doubleLight, turbineTower, turbineRotor, wheel, mill;
+    private static Mesh? turbineTower, turbineRotor, wheel, mill;
 
-    /// <summary>Lamp materials: unlit, so a lit lamp glows in its own colour; the light dims them to grey.</summary>
-    private static Material[] LightMaterials() => new[]
-    {
-        Painted, Painted,
-        new Material("Lamp Red", Color.white) { unlit = true },
-        new Material("Lamp Amber", Color.white) { unlit = true },
-        new Material("Lamp Green", Color.white) { unlit = true },
-    };
-
-    private static readonly Material[] SharedLightMaterials = LightMaterials();
-
-    /// <summary>
-    /// A traffic light on a pole at <paramref name="foot"/>, its lamps facing <paramref name="yaw"/> (towards the
-    /// traffic it governs). A double light has a second head facing the other way, for the same direction's traffic
-    /// from the far side, showing the same lamps.
-    /// </summary>
-    public static TrafficLightsEU TrafficLight(string name, Vector3 foot, float yaw, Crossway_Direction direction, bool single = true,
-        int directionTime = 5)
-    {
-        var mesh = single ? singleLight ??= LightMesh(false) : doubleLight ??= LightMesh(true);
-        var go = Stage.Prop(name, mesh, Painted, foot);
-        go.transform.rotation = Quaternion.Euler(0f, yaw, 0f);
-        go.GetComponent<MeshRenderer>()!.sharedMaterials = SharedLightMaterials;
-        Stage.Collider("Pole", foot + new Vector3(0f, PoleHeight * 0.5f, 0f), new Vector3(0.2f, PoleHeight, 0.2f), yaw, go.transform);
-        AddLamps(go.transform, "1", 1f);
-        if (!single)
-            AddLamps(go.transform, "2", -1f);
-        var light = go.AddComponent<TrafficLightsEU>();
-        light.crossway_direction = direction;
-        light.traffic_light_type_single = single;
-        light.direction_time = directionTime;
-        light.real_lights_range = 6f;
-        light.cast_shadows = false;
-        return light;
-    }
-
-    private static float LampHeight(int lamp) => PoleHeight + 0.78f - lamp * 0.3f;
-
-    private static void AddLamps(Transform parent, string set, float facing) =>
-        AddLamps(parent, set, new Vector3(0f, LampHeight(0), facing * 0.45f), new Vector3(0f, -0.3f, 0f));
-
-    /// <summary>The three lamp lights of one set: red at <paramref name="red"/> (local), amber and green each
+    /// <summary>The three lamp lights of one traffic-light set: red at <paramref name="red"/> (local), amber and green each
     /// <paramref name="step"/> further on.</summary>
     public static void AddLamps(Transform parent, string set, Vector3 red, Vector3 step)
     {
@@ -81,36 +35,6 @@ public static class SceneryProps
             light.type = LightType.Point;
             light.color = colours[i];
         }
-    }
-
-    private static Mesh LightMesh(bool twoHeads)
-    {
-        var body = new MeshBuilder().Cylinder(new Vector3(0f, PoleHeight * 0.5f, 0f), 0.07f, PoleHeight, PoleGrey, 10);
-        var board = new MeshBuilder();
-        var red = new MeshBuilder();
-        var amber = new MeshBuilder();
-        var green = new MeshBuilder();
-        foreach (var facing in twoHeads ? new[] { 1f, -1f } : new[] { 1f })
-        {
-            var z = facing * 0.1f;
-            body.Box(new Vector3(0f, PoleHeight + 0.48f, z), new Vector3(0.34f, 0.98f, 0.2f), HousingBlack);
-            // A white-edged back board, as European heads carry for contrast.
-            board.Box(new Vector3(0f, PoleHeight + 0.48f, z - facing * 0.11f), new Vector3(0.56f, 1.16f, 0.02f), Color.FromBytes(236, 236, 230));
-            board.Box(new Vector3(0f, PoleHeight + 0.48f, z - facing * 0.1f), new Vector3(0.48f, 1.08f, 0.02f), HousingBlack);
-            var lamps = new[] { red, amber, green };
-            var colours = new[] { Red, Amber, Green };
-            for (var i = 0; i < 3; i++)
-            {
-                var y = LampHeight(i);
-                var front = z + facing * 0.1f;
-                // A visor over each lamp.
-                body.Box(new Vector3(0f, y + 0.13f, front + facing * 0.08f), new Vector3(0.27f, 0.025f, 0.16f), HousingBlack);
-                lamps[i].placement = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, y, front);
-                lamps[i].Cylinder(Vector3.Zero, 0.105f, 0.02f, colours[i], 14);
-                lamps[i].placement = Matrix4x4.Identity;
-            }
-        }
-        return SlotMesh.Combine(twoHeads ? "Traffic Light Double" : "Traffic Light", body, board, red, amber, green);
     }
 
     /// <summary>A wind turbine standing at <paramref name="foot"/>, its rotor facing <paramref name="yaw"/>, turning

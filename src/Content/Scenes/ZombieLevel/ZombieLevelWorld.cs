@@ -29,7 +29,7 @@ public static class ZombieLevelWorld
 
     private static void Dusk()
     {
-        RenderSettings.skybox = new SkyMaterial
+        var sky = new SkyMaterial
         {
             zenithColor = new Color(0.16f, 0.17f, 0.36f),
             horizonColor = new Color(0.93f, 0.56f, 0.36f),
@@ -37,10 +37,7 @@ public static class ZombieLevelWorld
             sunColor = new Color(1f, 0.66f, 0.38f),
             sunSize = 2.4f,
         };
-        RenderSettings.ambientSkyColor = new Color(0.44f, 0.4f, 0.56f);
-        RenderSettings.ambientGroundColor = new Color(0.32f, 0.23f, 0.17f);
-        RenderSettings.fog = true;
-        RenderSettings.fogDensity = 0.012f;
+        Stage.Sky(sky, ambientSky: new Color(0.44f, 0.4f, 0.56f), ambientGround: new Color(0.32f, 0.23f, 0.17f), fogDensity: 0.012f);
 
         // Low in the west-south-west, so long shadows reach across the road.
         Stage.Sun(new Color(1f, 0.66f, 0.42f), 1.1f, new Vector3(16f, 62f, 0f));

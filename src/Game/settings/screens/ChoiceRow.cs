@@ -1,19 +1,16 @@
-using Engine;
 using Engine.UI;
 
 namespace Korvath.Settings.Screens;
 
 /// <summary>A choice setting (a frame-rate cap, a quality level) on a slider of its choices, the chosen one's name
 /// beside it.</summary>
-public sealed class ChoiceRow : Behaviour
+public sealed class ChoiceRow : SettingRow<ChoiceSetting>
 {
     public Slider? slider;
     public Text? value;
 
     /// <summary>Shows the engine's quality level when the screen opens (the shell's buttons may have changed it).</summary>
     public bool followsQuality;
-
-    private ChoiceSetting? setting;
 
     public void Bind(ChoiceSetting s)
     {
@@ -26,23 +23,13 @@ public sealed class ChoiceRow : Behaviour
         slider.onValueChanged.AddListener(v => setting!.value = setting.choices[(int)v]);
     }
 
-    protected override void OnEnable()
+    protected override void OnShowing(ChoiceSetting s)
     {
-        if (setting is null)
-            return;
         if (followsQuality)
-            setting.SetWithoutNotify(Engine.Rendering.QualitySettings.GetQualityLevel());
-        setting.changed += Refresh;
-        Refresh();
+            s.SetWithoutNotify(Engine.Rendering.QualitySettings.GetQualityLevel());
     }
 
-    protected override void OnDisable()
-    {
-        if (setting is not null)
-            setting.changed -= Refresh;
-    }
-
-    private void Refresh()
+    protected override void Refresh()
     {
         slider?.SetValueWithoutNotify(setting!.index);
         if (value is not null)

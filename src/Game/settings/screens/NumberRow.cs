@@ -1,11 +1,10 @@
 using System;
-using Engine;
 using Engine.UI;
 
 namespace Korvath.Settings.Screens;
 
 /// <summary>A number setting on a slider, with its value beside it: a plain number, a percentage or degrees.</summary>
-public sealed class NumberRow : Behaviour
+public sealed class NumberRow : SettingRow<FloatSetting>
 {
     public enum Shown
     {
@@ -17,8 +16,6 @@ public sealed class NumberRow : Behaviour
     public Slider? slider;
     public Text? value;
     public Shown shown;
-
-    private FloatSetting? setting;
 
     public void Bind(FloatSetting s)
     {
@@ -32,21 +29,7 @@ public sealed class NumberRow : Behaviour
 
     private float Snap(float v) => setting!.step > 0f ? MathF.Round((v - setting.min) / setting.step) * setting.step + setting.min : v;
 
-    protected override void OnEnable()
-    {
-        if (setting is null)
-            return;
-        setting.changed += Refresh;
-        Refresh();
-    }
-
-    protected override void OnDisable()
-    {
-        if (setting is not null)
-            setting.changed -= Refresh;
-    }
-
-    private void Refresh()
+    protected override void Refresh()
     {
         var v = setting!.value;
         slider?.SetValueWithoutNotify(v);

@@ -5,12 +5,10 @@ namespace Korvath.Settings.Screens;
 
 /// <summary>An on-or-off setting on a toggle. <see cref="followsFullScreen"/> makes it show the window's mode when
 /// the screen opens, which F11 may have changed.</summary>
-public sealed class SwitchRow : Behaviour
+public sealed class SwitchRow : SettingRow<BoolSetting>
 {
     public Toggle? toggle;
     public bool followsFullScreen;
-
-    private BoolSetting? setting;
 
     public void Bind(BoolSetting s)
     {
@@ -18,21 +16,11 @@ public sealed class SwitchRow : Behaviour
         toggle?.onValueChanged.AddListener(on => setting!.value = on);
     }
 
-    protected override void OnEnable()
+    protected override void OnShowing(BoolSetting s)
     {
-        if (setting is null)
-            return;
         if (followsFullScreen)
-            setting.SetWithoutNotify(Screen.fullScreen);
-        setting.changed += Refresh;
-        Refresh();
+            s.SetWithoutNotify(Screen.fullScreen);
     }
 
-    protected override void OnDisable()
-    {
-        if (setting is not null)
-            setting.changed -= Refresh;
-    }
-
-    private void Refresh() => toggle?.SetIsOnWithoutNotify(setting!.value);
+    protected override void Refresh() => toggle?.SetIsOnWithoutNotify(setting!.value);
 }

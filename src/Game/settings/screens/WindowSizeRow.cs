@@ -6,12 +6,10 @@ namespace Korvath.Settings.Screens;
 
 /// <summary>The window size on a slider over the sizes the monitor offers, the size beside it; it opens on the window's
 /// own size (or the nearest offered).</summary>
-public sealed class WindowSizeRow : Behaviour
+public sealed class WindowSizeRow : SettingRow<ResolutionSetting>
 {
     public Slider? slider;
     public Text? value;
-
-    private ResolutionSetting? setting;
 
     public void Bind(ResolutionSetting s)
     {
@@ -28,21 +26,7 @@ public sealed class WindowSizeRow : Behaviour
         });
     }
 
-    protected override void OnEnable()
-    {
-        if (setting is null)
-            return;
-        setting.changed += Refresh;
-        Refresh();
-    }
-
-    protected override void OnDisable()
-    {
-        if (setting is not null)
-            setting.changed -= Refresh;
-    }
-
-    private void Refresh()
+    protected override void Refresh()
     {
         var sizes = Screen.resolutions;
         var (w, h) = setting!.size;

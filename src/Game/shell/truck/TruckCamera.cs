@@ -38,9 +38,6 @@ public sealed class TruckCamera : Behaviour
     private Vector3 lastTarget;
     private bool placed;
 
-    /// <summary>Where the camera would be without a wall in the way.</summary>
-    public Vector3 unblockedPosition => follow;
-
     protected override void LateUpdate()
     {
         if (target is null || target.IsDestroyed)

@@ -4,6 +4,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Korvath.Content.Kit;
+using Korvath.Content.Scenes.Scenery;
 
 namespace Korvath.Content.Scenes.Truck.City;
 
@@ -11,7 +12,7 @@ namespace Korvath.Content.Scenes.Truck.City;
 /// The city map's world: asphalt streets with lane lines, stop lines and zebra crossings, raised pavements round
 /// every block, office and apartment buildings with window bands and lit shop fronts, two parks, a paved plaza with
 /// a fountain, the depot yard, a ring of tall buildings closing the town, street trees, and the traffic lights at
-/// every inner crossing (static for now: a light's lamps are its renderer's material slots 2, 3 and 4).
+/// every inner crossing (a light's lamps are its renderer's material slots 2, 3 and 4, which its cycle recolours).
 /// </summary>
 internal static class CityWorld
 {
@@ -339,41 +340,7 @@ internal static class CityWorld
             parts[2 + i].placement = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, y, 0.3f);
             parts[2 + i].Cylinder(Vector3.Zero, 0.13f, 0.04f, color, 12);
         }
-        var built = new Mesh[5];
-        for (var i = 0; i < 5; i++)
-            built[i] = parts[i].ToMesh("part");
-        return lightMesh = Combine("Traffic Light", built);
-    }
-
-    /// <summary>One mesh with a sub-mesh per part.</summary>
-    private static Mesh Combine(string name, Mesh[] parts)
-    {
-        var vertices = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var uvs = new List<Vector2>();
-        var colors = new List<Color>();
-        var ranges = new List<(int start, int[] tris)>();
-        foreach (var p in parts)
-        {
-            ranges.Add((vertices.Count, p.triangles));
-            vertices.AddRange(p.vertices);
-            normals.AddRange(p.normals!);
-            uvs.AddRange(p.uv!);
-            colors.AddRange(p.colors!);
-        }
-        var mesh = new Mesh(name) { vertices = vertices.ToArray() };
-        mesh.normals = normals.ToArray();
-        mesh.uv = uvs.ToArray();
-        mesh.colors = colors.ToArray();
-        for (var i = 0; i < ranges.Count; i++)
-        {
-            var (start, tris) = ranges[i];
-            var shifted = new int[tris.Length];
-            for (var k = 0; k < tris.Length; k++)
-                shifted[k] = tris[k] + start;
-            mesh.SetTriangles(shifted, i);
-        }
-        return mesh;
+        return lightMesh = SlotMesh.Combine("Traffic Light", parts);
     }
 
     private static readonly Material Pole = new("Traffic Light Pole", Color.white);
@@ -399,7 +366,7 @@ internal static class CityWorld
             var pole = go.AddComponent<BoxCollider>();
             pole.size = new Vector3(0.3f, 3.6f, 0.3f);
             pole.center = new Vector3(0f, 1.8f, 0f);
-            Scenery.CityScenery.Signal(go, light.direction);
+            CityScenery.Signal(go, light.direction);
         }
     }
 }

@@ -73,17 +73,14 @@ public static class GirisScene
     /// <summary>The truck in a snowy clearing among pines, the camera circling it slowly.</summary>
     private static void Backdrop()
     {
-        RenderSettings.skybox = new SkyMaterial
+        var sky = new SkyMaterial
         {
             zenithColor = new Color(0.42f, 0.58f, 0.8f),
             horizonColor = new Color(0.86f, 0.88f, 0.92f),
             groundColor = new Color(0.8f, 0.83f, 0.88f),
             sunColor = new Color(1f, 0.9f, 0.76f),
         };
-        RenderSettings.ambientSkyColor = new Color(0.58f, 0.64f, 0.76f);
-        RenderSettings.ambientGroundColor = new Color(0.52f, 0.5f, 0.5f);
-        RenderSettings.fog = true;
-        RenderSettings.fogDensity = 0.012f;
+        Stage.Sky(sky, ambientSky: new Color(0.58f, 0.64f, 0.76f), ambientGround: new Color(0.52f, 0.5f, 0.5f), fogDensity: 0.012f);
         Stage.Sun(new Color(1f, 0.86f, 0.7f), 1.1f, new Vector3(28f, -40f, 0f));
         Stage.Ground(600f, new Material("Snow", new Color(0.88f, 0.91f, 0.96f)));
         var road = Stage.Prop("Road", Meshes.Plane(9f, 300f), new Material("Packed Snow", Color.FromBytes(200, 200, 206)), new Vector3(0f, 0.02f, 0f));

@@ -32,16 +32,13 @@ public static class KarliScene
     /// <summary>A pale winter sky whose horizon the fog melts into, and a cool ambient with warm ground bounce.</summary>
     private static void Sky()
     {
-        RenderSettings.skybox = new SkyMaterial
+        var sky = new SkyMaterial
         {
             zenithColor = new Color(0.46f, 0.6f, 0.8f),
             horizonColor = new Color(0.86f, 0.89f, 0.93f),
             groundColor = new Color(0.8f, 0.83f, 0.88f),
             sunColor = new Color(1f, 0.9f, 0.76f),
         };
-        RenderSettings.ambientSkyColor = new Color(0.58f, 0.64f, 0.76f);
-        RenderSettings.ambientGroundColor = new Color(0.52f, 0.5f, 0.5f);
-        RenderSettings.fog = true;
-        RenderSettings.fogDensity = 0.0055f;
+        Stage.Sky(sky, ambientSky: new Color(0.58f, 0.64f, 0.76f), ambientGround: new Color(0.52f, 0.5f, 0.5f), fogDensity: 0.0055f);
     }
 }
