@@ -357,6 +357,37 @@ internal sealed partial class PhysicsModule
         return hit.collider is not null;
     }
 
+    /// <summary>The plain reference rays are tested against: Jitter's own ray test of every shape of every given
+    /// collider the query accepts, with no index and no closed form; a start inside or on a shape is no hit on it.</summary>
+    internal bool RaycastAgainstEvery(IReadOnlyList<Collider> colliders, Vector3 origin, Vector3 direction, out RaycastHit hit,
+        float maxDistance, int mask, QueryTriggerInteraction rule)
+    {
+        BeginQuery(mask, rule);
+        hit = default;
+        if (!(maxDistance > 0f) || direction.LengthSquared() < 1e-12f)
+            return false;
+        var dir = Vector3.Normalize(direction);
+        JVector o = origin;
+        JVector d = dir;
+        var best = maxDistance;
+        foreach (var c in colliders)
+        {
+            if (!filter.Accepts(c))
+                continue;
+            foreach (var shape in c.shapes)
+            {
+                if (shape.RigidBody is null || !shape.RayCast(o, d, out var n, out var lambda) || !(lambda > 0f) || lambda > best)
+                    continue;
+                best = lambda;
+                hit.collider = c;
+                hit.distance = lambda;
+                hit.point = origin + dir * lambda;
+                hit.normal = RayWalk.Normalized(n);
+            }
+        }
+        return hit.collider is not null;
+    }
+
     /// <summary>Metres: the farthest a sweep looks.</summary>
     private const float SweepReach = 1e5f;
 

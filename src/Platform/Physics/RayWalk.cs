@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using System.Runtime.CompilerServices;
@@ -132,12 +133,59 @@ internal sealed class RayWalk
         {
             if (!Filter.Accepts(((IColliderShape)shape).owner))
                 return;
-            JVector o = Origin;
-            JVector d = Dir;
-            if (!shape.RayCast(o, d, out normal, out lambda) || lambda <= 0f || lambda > BestLambda)
+            if (!RoundRay(shape, out normal, out lambda))
+            {
+                JVector o = Origin;
+                JVector d = Dir;
+                if (!shape.RayCast(o, d, out normal, out lambda))
+                    return;
+            }
+            if (lambda <= 0f || lambda > BestLambda)
                 return;
         }
         Accept(shape, ((IColliderShape)shape).owner, lambda, normal);
+    }
+
+    /// <summary>The ray against a sphere or a capsule (character capsules, hit boxes) in closed form: a zero-radius
+    /// sweep (<see cref="RoundSweep"/>). False for any other shape, which takes Jitter's general ray test; a miss or a
+    /// start inside or on the shape comes back as a lambda of 0, which is no hit.</summary>
+    private bool RoundRay(RigidBodyShape shape, out JVector normal, out float lambda)
+    {
+        normal = JVector.Zero;
+        lambda = 0f;
+        Vector3 center;
+        Vector3 axis;
+        float half;
+        float radius;
+        if (shape is ColliderSphere ball && ball.RigidBody is { } ballBody)
+        {
+            center = ballBody.Position;
+            axis = Vector3.UnitY;
+            half = 0f;
+            radius = ball.Radius;
+        }
+        else if (shape is ColliderCapsule capsule && capsule.RigidBody is { } capsuleBody)
+        {
+            // Jitter's capsule lies along its body's y axis.
+            center = capsuleBody.Position;
+            axis = Vector3.Transform(Vector3.UnitY, Quaternion.Normalize(capsuleBody.Orientation));
+            half = capsule.Length * 0.5f;
+            radius = capsule.Radius;
+        }
+        else
+            return false;
+        // Solved from a point of the ray just outside the ball around the shape, not from a far origin: the
+        // quadratic loses millimetres to rounding a hundred metres away. The point is outside the shape, so a start
+        // inside is still told from the true origin.
+        var o = Origin - center;
+        var skip = MathF.Max(0f, -Vector3.Dot(o, Dir) - (half + radius) - 1f);
+        var near = o + Dir * skip;
+        if (RoundSweep.RayCapsule(near, Dir, axis, half, radius, out var t, out var along))
+        {
+            lambda = skip + t;
+            normal = (near + Dir * t - axis * along) / radius;
+        }
+        return true;
     }
 
     /// <summary>The pose of a box shape in world space, for the exact box test.</summary>
