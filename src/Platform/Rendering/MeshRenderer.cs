@@ -9,7 +9,11 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class MeshRenderer : Behaviour
 {
-    private static readonly List<MeshRenderer> Live = new();
+    // Enabled renderers in enabling order. A disabled one leaves a hole, filled when the list is next read or when holes
+    // are an eighth of it, so a fight spawning and destroying bullets among thousands of renderers never searches it.
+    private static readonly List<MeshRenderer?> Live = new();
+    private static int holes;
+    private int liveIndex = -1;
     private Material[] slots = { Material.Default };
 
     /// <summary>Whether the object casts a shadow (a blob under it, or into the shadow map at high quality).</summary>
@@ -61,7 +65,30 @@ public sealed class MeshRenderer : Behaviour
     }
 
     /// <summary>Every enabled renderer on an active object, in the order they were enabled.</summary>
-    internal static List<MeshRenderer> all => Live;
+    internal static List<MeshRenderer> all
+    {
+        get
+        {
+            if (holes > 0)
+                Compact();
+            return Live!;
+        }
+    }
+
+    private static void Compact()
+    {
+        var n = 0;
+        for (var i = 0; i < Live.Count; i++)
+        {
+            var r = Live[i];
+            if (r is null)
+                continue;
+            r.liveIndex = n;
+            Live[n++] = r;
+        }
+        Live.RemoveRange(n, Live.Count - n);
+        holes = 0;
+    }
 
     /// <summary>The combined meshes that draw this renderer (<see cref="StaticBatching"/>), or null.</summary>
     internal StaticBatch? staticBatch;
@@ -71,6 +98,7 @@ public sealed class MeshRenderer : Behaviour
 
     internal override void EngineEnable()
     {
+        liveIndex = Live.Count;
         Live.Add(this);
         staticBatch?.SourceChanged();
         base.EngineEnable();
@@ -78,7 +106,14 @@ public sealed class MeshRenderer : Behaviour
 
     internal override void EngineDisable()
     {
-        Live.Remove(this);
+        if (liveIndex >= 0 && liveIndex < Live.Count && Live[liveIndex] == this)
+        {
+            Live[liveIndex] = null;
+            holes++;
+            if (holes > 64 && holes * 8 > Live.Count)
+                Compact();
+        }
+        liveIndex = -1;
         staticBatch?.SourceChanged();
         base.EngineDisable();
     }
