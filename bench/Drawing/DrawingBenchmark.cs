@@ -150,7 +150,7 @@ internal static class DrawingBenchmark
     /// the bars come before they fade (4 m), under the level's sun (<c>--scene Bars --screenshot FILE</c>).</summary>
     private static void BuildBars()
     {
-        Stage.Outdoor(new Vector3(0f, 1.7f, 0f), new Vector3(0f, 1.5f, 10f));
+        Outdoor(new Vector3(0f, 1.7f, 0f), new Vector3(0f, 1.5f, 10f));
         var wall = Stage.Prop("Wall", Meshes.Box(new Vector3(4f, 3f, 0.4f)), new Material("Concrete", Color.FromBytes(150, 146, 138)),
             new Vector3(-1.5f, 1.5f, 8f));
         wall.AddComponent<BlobShadow>().size = new Vector2(4.2f, 0.6f);
@@ -166,5 +166,20 @@ internal static class DrawingBenchmark
             enemy.transform.position = at;
             HealthBar.Build(enemy.transform, 2.15f).fill.fillAmount = 0.6f;
         }
+    }
+
+    /// <summary>Sky, sun, a grass plane and the main camera at <paramref name="cameraAt"/> looking at
+    /// <paramref name="lookAt"/>.</summary>
+    private static void Outdoor(Vector3 cameraAt, Vector3 lookAt)
+    {
+        Stage.Sky(0.016f);
+        Stage.Sun(new Color(1f, 0.9f, 0.74f), 1.15f, new Vector3(42f, -35f, 0f));
+        var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        var camera = cam.AddComponent<Camera>();
+        camera.fieldOfView = 55f;
+        camera.farClipPlane = 500f;
+        cam.transform.position = cameraAt;
+        cam.transform.LookAt(lookAt);
+        Stage.Ground(1200f, new Material("Grass", Color.FromBytes(96, 134, 70)));
     }
 }
