@@ -146,7 +146,7 @@ public sealed class RenderFrame
             {
                 if (shadowOn && chunk.castsShadow && ReachesShadow(chunk.center, chunk.radius))
                     AddCaster(chunk.mesh, 0, Matrix4x4.Identity, chunk.center, chunk.radius);
-                if (chunk.lit && Visible(chunk.center, chunk.radius, out var distance))
+                if (Visible(chunk.center, chunk.radius, out var distance))
                     AddOpaque(chunk.mesh, 0, chunk.material, Matrix4x4.Identity, distance);
             }
         }

@@ -8,26 +8,19 @@ namespace Engine.Rendering;
 /// The combined meshes of the renderers given to <see cref="StaticBatching.Combine"/>: world-space triangles grouped
 /// by material and shadow casting, each group cut in equal halves across its longer horizontal side until a piece
 /// holds at most <see cref="chunkVertices"/> vertices, so a piece is worth its draw call and pieces out of view are
-/// skipped. The shadow map draws the casting groups from pieces a quarter that size: it covers only the ground near
-/// the camera, so finer pieces leave more of the level out of it, and its depth-only draws cost less each.
+/// skipped.
 /// Rebuilt the next time it is drawn after one of its renderers was switched on or off.
 /// </summary>
 internal sealed class StaticBatch : Behaviour
 {
     private static readonly List<StaticBatch> Live = new();
 
-    /// <summary>Pieces of the shadow map's casters hold this fraction of <see cref="chunkVertices"/>.</summary>
-    internal const int ShadowPieceDivisor = 4;
-
-    /// <summary>One combined mesh with its world bounding sphere, drawn in the lit pass or into the shadow map.</summary>
+    /// <summary>One combined mesh with its world bounding sphere.</summary>
     internal sealed class Chunk
     {
         public Mesh mesh = null!;
         public Material material = null!;
-        /// <summary>Drawn into the shadow map (a piece of a casting group cut for it).</summary>
         public bool castsShadow;
-        /// <summary>Drawn in the lit pass.</summary>
-        public bool lit;
         public Vector3 center;
         public float radius;
     }
@@ -110,13 +103,8 @@ internal sealed class StaticBatch : Behaviour
                 }
             }
         }
-        var shadowVertices = Math.Max(chunkVertices / ShadowPieceDivisor, 3);
         foreach (var ((material, casts), list) in groups)
-        {
-            Split(list, 0, list.Count, chunkVertices, material, lit: true, meshes);
-            if (casts)
-                Split(list, 0, list.Count, shadowVertices, material, lit: false, meshes);
-        }
+            Split(list, 0, list.Count, material, casts, meshes);
     }
 
     private static Source ToWorld(Mesh mesh, Matrix4x4 world)
@@ -142,13 +130,13 @@ internal sealed class StaticBatch : Behaviour
 
     /// <summary>Makes a mesh of triangles [from, to) when they fit, else cuts them in two equal halves by where their
     /// centres lie along the longer side of their spread, and recurses: every piece ends up nearly as full as allowed.</summary>
-    private void Split(List<Triangle> tris, int from, int to, int limit, Material material, bool lit, List<Source> meshes)
+    private void Split(List<Triangle> tris, int from, int to, Material material, bool casts, List<Source> meshes)
     {
         var count = to - from;
-        if (count * 3 <= limit || count < 2)
+        if (count * 3 <= chunkVertices || count < 2)
         {
             if (count > 0)
-                chunks.Add(Build(tris, from, to, material, lit, meshes));
+                chunks.Add(Build(tris, from, to, material, casts, meshes));
             return;
         }
         var min = new Vector2(float.MaxValue);
@@ -160,14 +148,14 @@ internal sealed class StaticBatch : Behaviour
         }
         tris.Sort(from, count, max.X - min.X >= max.Y - min.Y ? ByX : ByZ);
         var cut = from + count / 2;
-        Split(tris, from, cut, limit, material, lit, meshes);
-        Split(tris, cut, to, limit, material, lit, meshes);
+        Split(tris, from, cut, material, casts, meshes);
+        Split(tris, cut, to, material, casts, meshes);
     }
 
     private static readonly Comparer<Triangle> ByX = Comparer<Triangle>.Create(static (a, b) => a.centre.X.CompareTo(b.centre.X));
     private static readonly Comparer<Triangle> ByZ = Comparer<Triangle>.Create(static (a, b) => a.centre.Y.CompareTo(b.centre.Y));
 
-    private Chunk Build(List<Triangle> tris, int from, int to, Material material, bool lit, List<Source> meshes)
+    private Chunk Build(List<Triangle> tris, int from, int to, Material material, bool casts, List<Source> meshes)
     {
         var index = new Dictionary<(int, int), int>();
         var positions = new List<Vector3>();
@@ -197,7 +185,7 @@ internal sealed class StaticBatch : Behaviour
             triangles[k++] = Vertex(t.source, t.b);
             triangles[k++] = Vertex(t.source, t.c);
         }
-        var mesh = new Mesh(lit ? $"{name} {material.name}" : $"{name} {material.name} shadow") { vertices = positions.ToArray() };
+        var mesh = new Mesh($"{name} {material.name}") { vertices = positions.ToArray() };
         mesh.normals = normals.ToArray();
         mesh.uv = uvs.ToArray();
         mesh.colors = colors.ToArray();
@@ -207,8 +195,7 @@ internal sealed class StaticBatch : Behaviour
         {
             mesh = mesh,
             material = material,
-            castsShadow = !lit,
-            lit = lit,
+            castsShadow = casts,
             center = bounds.center,
             radius = bounds.extents.Length(),
         };

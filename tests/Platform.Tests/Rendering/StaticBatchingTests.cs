@@ -57,44 +57,6 @@ public sealed class StaticBatchingTests
         Assert.DoesNotContain(stones.SelectMany(b => b.mesh.vertices), v => Vector3.Distance(v, new Vector3(3f, 0.5f, 2f)) < 0.9f);
     }
 
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void The_shadow_map_draws_finer_pieces_and_only_those_near_the_camera(int quality)
-    {
-        using var host = new HeadlessHost();
-        QualitySettings.SetQualityLevel(quality);
-        var cube = Cube();
-        var stone = new Material("Stone", Color.gray);
-        host.LoadScene("row", () =>
-        {
-            Camera(new Vector3(0f, 2f, -5f));
-            Sun(new Vector3(50f, 0f, 0f));
-            var root = new GameObject("Level");
-            // A row of 32 cubes 10 m apart running away from the camera: lit pieces of 8 cubes, shadow pieces of 2.
-            for (var i = 0; i < 32; i++)
-                Renderer($"Stone {i}", cube, stone, new Vector3(0f, 0.5f, i * 10f)).transform.SetParent(root.transform, true);
-            StaticBatching.Combine(root, chunkVertices: 8 * 36);
-        });
-
-        var frame = new RenderFrame();
-        frame.Gather(Engine.Rendering.Camera.main, 1280, 720);
-
-        // The lit pass draws every cube once, from the large pieces only.
-        Assert.Equal(32 * 36, frame.opaque.Sum(b => b.mesh.triangles.Length));
-        Assert.All(frame.opaque, b => Assert.Equal(8 * 36, b.mesh.triangles.Length));
-        if (quality < 2)
-        {
-            Assert.Empty(frame.shadowCasters);
-            return;
-        }
-        Assert.All(frame.shadowCasters, b => Assert.Equal(2 * 36, b.mesh.triangles.Length));
-        var casters = frame.shadowCasters.SelectMany(b => b.mesh.vertices).ToArray();
-        Assert.Contains(casters, v => v.Z < 1f);
-        // The map reaches 40 m: the first lit piece alone would have put cubes out to 70 m into it.
-        Assert.All(casters, v => Assert.InRange(v.Z, -1f, 60f));
-    }
-
     [Fact]
     public void A_piece_size_a_mesh_cannot_hold_is_refused()
     {
