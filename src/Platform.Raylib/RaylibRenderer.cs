@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.IO;
 using Engine.Rendering;
 using Engine.UI;
@@ -38,6 +39,14 @@ public sealed class RaylibRenderer : EngineModule, IDisposable
 
     /// <summary>Counts of the last frame drawn.</summary>
     public RenderStats stats { get; private set; }
+
+    private static int Corners(IReadOnlyList<DrawBatch> batches)
+    {
+        var n = 0;
+        for (var i = 0; i < batches.Count; i++)
+            n += batches[i].mesh.GetTriangles(batches[i].subMesh).Length * batches[i].count;
+        return n;
+    }
 
     public FrameTimeOverlay frameTime { get; } = new();
 
@@ -80,7 +89,7 @@ public sealed class RaylibRenderer : EngineModule, IDisposable
             RL.ClearBackground(Raylib_cs.Color.Black);
         ui.DrawScreen();
         stats = new RenderStats(scene.drawCalls, frame.opaque.Count, frame.transparent.Count, frame.shadowCasters.Count,
-            frame.blobs.Count, UiDrawList.Commands.Count + UiDrawList.WorldCommands.Count);
+            frame.blobs.Count, UiDrawList.Commands.Count + UiDrawList.WorldCommands.Count, Corners(frame.opaque), Corners(frame.shadowCasters));
         frameTime.Draw(ui.fonts);
         Rlgl.DrawRenderBatchActive();
         if (screenshotPath is not null)

@@ -9,8 +9,11 @@ namespace Engine.Raylib;
 /// <param name="shadowCasters">Batches drawn into the shadow map.</param>
 /// <param name="blobs">Blob shadows.</param>
 /// <param name="uiCommands">UI images and texts, screen and world.</param>
-public readonly record struct RenderStats(int meshDrawCalls, int opaqueBatches, int transparent, int shadowCasters, int blobs, int uiCommands)
+/// <param name="opaqueCorners">Triangle corners of the opaque batches, all copies (the lit pass's vertex work).</param>
+/// <param name="shadowCorners">Triangle corners drawn into the shadow map, all copies.</param>
+public readonly record struct RenderStats(int meshDrawCalls, int opaqueBatches, int transparent, int shadowCasters, int blobs, int uiCommands,
+    int opaqueCorners, int shadowCorners)
 {
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"draws={meshDrawCalls} opaque={opaqueBatches} transparent={transparent} casters={shadowCasters} blobs={blobs} ui={uiCommands}");
+        $"draws={meshDrawCalls} opaque={opaqueBatches} transparent={transparent} casters={shadowCasters} blobs={blobs} ui={uiCommands} corners={opaqueCorners} shadowCorners={shadowCorners}");
 }

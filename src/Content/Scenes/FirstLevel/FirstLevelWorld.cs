@@ -396,6 +396,9 @@ public static class FirstLevelWorld
         w.unshadowed.placement = Matrix4x4.Identity;
     }
 
+    /// <summary>A tree trunk's side, 0.4 m thick and 1.8 m tall about its centre, without its ends.</summary>
+    private static readonly Vector2[] TrunkProfile = { new(0.2f, -0.9f), new(0.2f, 0.9f) };
+
     /// <summary>Trees in a loose ring outside the walls and low hills further out, which the fog melts into the sky.</summary>
     private static void Surroundings(Parts w)
     {
@@ -411,10 +414,11 @@ public static class FirstLevelWorld
                 continue;
             w.unshadowed.placement = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(angle) * Matrix4x4.CreateTranslation(p);
             var green = Hash01(k++) * 0.12f;
-            // The trunk's foot stands on the ground and the cones' bases face the ground or sit inside the cone
-            // below, unseen from a standing eye: they are left open, which saves two fifths of a tree's vertices.
+            // The trunk's foot stands on the ground, its top inside the lowest cone (it faces up, so nothing below
+            // sees it either), and the cones' bases face the ground or sit inside the cone below, unseen from a
+            // standing eye: all are left open, which saves half of a tree's vertices.
             w.unshadowed
-                .Frustum(new Vector3(0f, 0.9f, 0f), 0.2f, 0.2f, 1.8f, Color.FromBytes(112, 80, 54), 7, withBase: false)
+                .Revolve(new Vector3(0f, 0.9f, 0f), TrunkProfile, 7, Color.FromBytes(112, 80, 54), smooth: false)
                 .Cone(new Vector3(0f, 2.6f, 0f), 1.6f, 2.4f, new Color(0.2f + green, 0.42f + green, 0.22f), 8, withBase: false)
                 .Cone(new Vector3(0f, 3.8f, 0f), 1.2f, 2f, new Color(0.24f + green, 0.48f + green, 0.25f), 8, withBase: false)
                 .Cone(new Vector3(0f, 4.8f, 0f), 0.75f, 1.5f, new Color(0.28f + green, 0.53f + green, 0.28f), 8, withBase: false);
