@@ -153,27 +153,38 @@ internal sealed class RayWalk
     {
         normal = JVector.Zero;
         lambda = 0f;
-        Vector3 center;
-        Vector3 axis;
+        if (shape.RigidBody is not { } body)
+            return false;
+        // A collider sharing a body with others (the colliders of a rigidbody, hit boxes on a zombie's body) is placed
+        // in the body's frame by a rotation and an offset.
+        var placed = shape as ColliderShape;
+        var primitive = placed is null ? shape : placed.OriginalShape;
         float half;
         float radius;
-        if (shape is ColliderSphere ball && ball.RigidBody is { } ballBody)
+        if (primitive is SphereShape ball)
         {
-            center = ballBody.Position;
-            axis = Vector3.UnitY;
             half = 0f;
             radius = ball.Radius;
         }
-        else if (shape is ColliderCapsule capsule && capsule.RigidBody is { } capsuleBody)
+        else if (primitive is CapsuleShape capsule)
         {
-            // Jitter's capsule lies along its body's y axis.
-            center = capsuleBody.Position;
-            axis = Vector3.Transform(Vector3.UnitY, Quaternion.Normalize(capsuleBody.Orientation));
             half = capsule.Length * 0.5f;
             radius = capsule.Radius;
         }
         else
             return false;
+        var orientation = Quaternion.Normalize(body.Orientation);
+        // Jitter's capsule lies along its own y axis.
+        Vector3 center = body.Position;
+        Vector3 axis;
+        if (placed is null)
+            axis = Vector3.Transform(Vector3.UnitY, orientation);
+        else
+        {
+            var turn = placed.Transformation;
+            center += Vector3.Transform((Vector3)placed.Translation, orientation);
+            axis = Vector3.Transform((Vector3)JVector.Transform(JVector.UnitY, turn), orientation);
+        }
         // Solved from a point of the ray just outside the ball around the shape, not from a far origin: the
         // quadratic loses millimetres to rounding a hundred metres away. The point is outside the shape, so a start
         // inside is still told from the true origin.

@@ -11,7 +11,7 @@ namespace Korvath.Platform.Tests.Physics;
 /// <summary>
 /// Rays against spheres and capsules (solved in closed form) against a plain reference: Jitter's own ray test of every
 /// shape of every collider, one by one. The scene holds static spheres and capsules (upright, slanted, scaled, off
-/// centre), characters with hit boxes riding them, a kinematic capsule moved every frame and one wall.
+/// centre), characters with hit boxes riding them, bodies carrying several colliders, a kinematic capsule moved every frame and one wall.
 /// </summary>
 public sealed class RoundRayTests
 {
@@ -59,6 +59,31 @@ public sealed class RoundRayTests
             head.transform.SetParent(cc.transform, false);
             head.transform.localPosition = new Vector3(0f, 1.6f, 0f);
             head.AddComponent<SphereCollider>().radius = 0.2f;
+        }
+        // A body carrying several colliders, each turned and off its centre (a zombie's hit boxes on one body).
+        for (var i = 0; i < 3; i++)
+        {
+            var carrier = new GameObject($"carrier{i}");
+            carrier.transform.position = new Vector3(-6f + i * 6f, 1.5f, 6f);
+            carrier.transform.rotation = Quaternion.CreateFromYawPitchRoll(i * 0.9f, 0.2f, 0f);
+            for (var k = 0; k < 4; k++)
+            {
+                var part = new GameObject($"carrier{i} part{k}");
+                part.transform.SetParent(carrier.transform, false);
+                part.transform.localPosition = new Vector3(k * 0.5f - 0.75f, k * 0.3f, 0.2f);
+                part.transform.localRotation = Quaternion.CreateFromYawPitchRoll(k * 0.7f, k * 0.4f, 0.3f);
+                if (k % 2 == 0)
+                {
+                    var capsule = part.AddComponent<CapsuleCollider>();
+                    capsule.radius = 0.15f;
+                    capsule.height = 0.8f;
+                    capsule.direction = k % 3;
+                    capsule.center = new Vector3(0.05f, 0.1f, 0f);
+                }
+                else
+                    part.AddComponent<SphereCollider>().radius = 0.2f;
+            }
+            carrier.AddComponent<Rigidbody>().isKinematic = i != 2;
         }
         var moving = new GameObject("moving");
         moving.transform.position = new Vector3(3f, 1f, -3f);
