@@ -380,16 +380,7 @@ internal sealed class StaticRayGrid
         var z0 = Math.Clamp((int)MathF.Floor((min.Z - gridMinZ) * inverse), 0, gridD - 1);
         var x1 = Math.Clamp((int)MathF.Floor((max.X - gridMinX) * inverse), 0, gridW - 1);
         var z1 = Math.Clamp((int)MathF.Floor((max.Z - gridMinZ) * inverse), 0, gridD - 1);
-        var o = ray.Origin;
-        var ox = Vector128.Create(o.X);
-        var oy = Vector128.Create(o.Y);
-        var oz = Vector128.Create(o.Z);
-        var ix = Vector128.Create(ray.Inverse.X);
-        var iy = Vector128.Create(ray.Inverse.Y);
-        var iz = Vector128.Create(ray.Inverse.Z);
-        var ex = Vector128.Create(extent.X);
-        var ey = Vector128.Create(extent.Y);
-        var ez = Vector128.Create(extent.Z);
+        var line = new SlabLine(ray.Origin, ray.Inverse, extent);
         var limits = Vector128.Create(limit);
         for (var z = z0; z <= z1; z++)
         {
@@ -403,18 +394,7 @@ internal sealed class StaticRayGrid
                 for (var b = cell.Start; b < cell.End; b++)
                 {
                     // The slab tests of four widened boxes at once.
-                    ref var block = ref blockData[b * BlockFloats];
-                    var ax = (Vector128.LoadUnsafe(ref block) - ex - ox) * ix;
-                    var ay = (Vector128.LoadUnsafe(ref block, BlockLanes) - ey - oy) * iy;
-                    var az = (Vector128.LoadUnsafe(ref block, 2 * BlockLanes) - ez - oz) * iz;
-                    var bx = (Vector128.LoadUnsafe(ref block, 3 * BlockLanes) + ex - ox) * ix;
-                    var by = (Vector128.LoadUnsafe(ref block, 4 * BlockLanes) + ey - oy) * iy;
-                    var bz = (Vector128.LoadUnsafe(ref block, 5 * BlockLanes) + ez - oz) * iz;
-                    var enter = Vector128.MaxNative(Vector128.MaxNative(Vector128.MinNative(ax, bx), Vector128.MinNative(ay, by)),
-                        Vector128.MaxNative(Vector128.MinNative(az, bz), Vector128<float>.Zero));
-                    var exit = Vector128.MinNative(Vector128.MinNative(Vector128.MaxNative(ax, bx), Vector128.MaxNative(ay, by)),
-                        Vector128.MinNative(Vector128.MaxNative(az, bz), limits));
-                    var mask = Vector128.LessThanOrEqual(enter, exit).ExtractMostSignificantBits();
+                    var mask = line.Cross(ref blockData[b * BlockFloats], BlockLanes, limits, out var enter);
                     while (mask != 0)
                     {
                         var lane = BitOperations.TrailingZeroCount(mask);
@@ -480,12 +460,7 @@ internal sealed class StaticRayGrid
         var pz = (o.Z + d.Z * tMin - gridMinZ) * inverseCell;
         var walk = new CellWalk(px, pz, Math.Clamp((int)MathF.Floor(px), 0, gridW - 1),
             Math.Clamp((int)MathF.Floor(pz), 0, gridD - 1), d, ray.Inverse, tMin, RayCell);
-        var ox = Vector128.Create(o.X);
-        var oy = Vector128.Create(o.Y);
-        var oz = Vector128.Create(o.Z);
-        var ix = Vector128.Create(ray.Inverse.X);
-        var iy = Vector128.Create(ray.Inverse.Y);
-        var iz = Vector128.Create(ray.Inverse.Z);
+        var line = new SlabLine(o, ray.Inverse, Vector3.Zero);
         while (true)
         {
             var tOut = float.MinNative(walk.Exit, tMax);
@@ -493,18 +468,7 @@ internal sealed class StaticRayGrid
             for (var b = cell.Start; b < cell.End; b++)
             {
                 // The slab tests of four boxes at once; tMax never exceeds the nearest hit so far.
-                ref var block = ref blockData[b * BlockFloats];
-                var ax = (Vector128.LoadUnsafe(ref block) - ox) * ix;
-                var ay = (Vector128.LoadUnsafe(ref block, BlockLanes) - oy) * iy;
-                var az = (Vector128.LoadUnsafe(ref block, 2 * BlockLanes) - oz) * iz;
-                var bx = (Vector128.LoadUnsafe(ref block, 3 * BlockLanes) - ox) * ix;
-                var by = (Vector128.LoadUnsafe(ref block, 4 * BlockLanes) - oy) * iy;
-                var bz = (Vector128.LoadUnsafe(ref block, 5 * BlockLanes) - oz) * iz;
-                var enter = Vector128.MaxNative(Vector128.MaxNative(Vector128.MinNative(ax, bx), Vector128.MinNative(ay, by)),
-                    Vector128.MaxNative(Vector128.MinNative(az, bz), Vector128<float>.Zero));
-                var exit = Vector128.MinNative(Vector128.MinNative(Vector128.MaxNative(ax, bx), Vector128.MaxNative(ay, by)),
-                    Vector128.MinNative(Vector128.MaxNative(az, bz), Vector128.Create(tMax)));
-                var mask = Vector128.LessThanOrEqual(enter, exit).ExtractMostSignificantBits();
+                var mask = line.Cross(ref blockData[b * BlockFloats], BlockLanes, Vector128.Create(tMax), out _);
                 while (mask != 0)
                 {
                     var lane = BitOperations.TrailingZeroCount(mask);
