@@ -102,6 +102,14 @@ internal sealed unsafe class ShadowMap : IDisposable
             unavailable = true;
             return false;
         }
+        // The lighting programs read the map through a comparing sampler when the GL entry points were found.
+        if (DepthCompare.available && !DepthCompare.Apply(id))
+        {
+            Debug.LogWarning("Shadow map: the driver will not compare depths in its sampler; shadows fall back to blobs.");
+            Release();
+            unavailable = true;
+            return false;
+        }
         return true;
     }
 
