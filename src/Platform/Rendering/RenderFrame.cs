@@ -135,9 +135,12 @@ public sealed class RenderFrame
             var world = r.transform.localToWorldMatrix;
             var center = Vector3.Transform(mesh.bounds.center, world);
             var radius = mesh.bounds.extents.Length() * MaxScale(world);
+            var visible = Visible(center, radius, out var distance);
+            if (mesh.lod is not null)
+                mesh = Detail(mesh, radius, distance);
             if (shadowOn && r.shadowCasting && ReachesShadow(center, radius))
                 AddCasters(mesh, r.sharedMaterials, world, center, radius);
-            if (!Visible(center, radius, out var distance))
+            if (!visible)
                 continue;
             var mats = r.sharedMaterials;
             for (var p = 0; p < mesh.subMeshCount; p++)
@@ -253,6 +256,18 @@ public sealed class RenderFrame
         var x = MathF.Abs(local.X);
         var y = MathF.Abs(local.Y);
         return (x - local.Z * tanX) * cosX <= radius && (y - local.Z * tanY) * cosY <= radius;
+    }
+
+    /// <summary>The level of detail of <paramref name="mesh"/> a copy of bounds <paramref name="radius"/> at
+    /// <paramref name="distance"/> draws: the bounds' radius in pixels of the view's height picks it, so a narrower
+    /// view (aiming) or a taller window shows the finer levels farther out. The shadow map draws the same level, so
+    /// a copy never shades itself with a different shape.</summary>
+    private Mesh Detail(Mesh mesh, float radius, float distance)
+    {
+        var pixels = radius * height / (2f * tanY * MathF.Max(distance, nearPlane));
+        while (mesh.lod is { } coarser && pixels < mesh.lodPixels)
+            mesh = coarser;
+        return mesh;
     }
 
     private static float MaxScale(in Matrix4x4 m) => MathF.Max(
