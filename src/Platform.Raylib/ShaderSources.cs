@@ -99,7 +99,10 @@ internal static class ShaderSources
     public static string LitVertex(bool instanced, bool shadows, bool points) =>
         Defines(shadows, points) + (instanced ? InstancedHead : PlainHead) + LitVertexBody;
 
-    public static string LitFragmentFor(bool shadows, bool points) => Defines(shadows, points) + LitFragment;
+    /// <summary>The lighting shader's fragment stage; with the shadow map it reads the map through a comparing
+    /// sampler wherever the driver lets the map be made one (<see cref="DepthCompare"/>).</summary>
+    public static string LitFragmentFor(bool shadows, bool points) =>
+        Defines(shadows, points) + (shadows && DepthCompare.available ? "#define COMPARE\n" : "") + LitFragment;
 
     public const string DepthVertex = """
         #version 330
@@ -134,7 +137,8 @@ internal static class ShaderSources
     /// low-poly meshes, whose normal is the same over a face, and the costliest part per pixel on a software
     /// rasteriser); point lights, which fall off within a face, per pixel. The sun's shadow is read from the depth
     /// map as a bilinear blend of the four nearest texels' comparisons (so its edges are smooth ramps, never
-    /// blocks), which blends between the colours in shadow and in light, and fades out towards the end of the map's
+    /// blocks): one read of a comparing sampler where the map is one (<c>COMPARE</c>), else four fetches compared
+    /// here; it blends between the colours in shadow and in light, and fades out towards the end of the map's
     /// reach. Fog is exp² of the distance, from the squared distance without a root, towards the fog colour
     /// (gamma-lifted, as the colours are). Textures are stored gamma-lifted, so without point lights the colour
     /// needs no power here.</summary>
@@ -145,7 +149,11 @@ internal static class ShaderSources
         #ifdef SHADOWS
         in vec3 fragLit;
         in vec3 fragShadow;
+        #ifdef COMPARE
+        uniform sampler2DShadow shadowMap;
+        #else
         uniform sampler2D shadowMap;
+        #endif
         uniform float shadowBias;
         uniform float shadowDistance;
         #endif
@@ -171,6 +179,9 @@ internal static class ShaderSources
         {
             vec3 p = fragShadow;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+        #ifdef COMPARE
+            float s = texture(shadowMap, vec3(p.xy, p.z - shadowBias));
+        #else
             ivec2 size = textureSize(shadowMap, 0);
             vec2 st = p.xy * vec2(size) - 0.5;
             vec2 cell = floor(st);
@@ -183,6 +194,7 @@ internal static class ShaderSources
                 z > texelFetch(shadowMap, at + ivec2(0, 1), 0).r ? 0.0 : 1.0,
                 z > texelFetch(shadowMap, at + ivec2(1, 1), 0).r ? 0.0 : 1.0);
             float s = mix(mix(lit.x, lit.y, f.x), mix(lit.z, lit.w, f.x), f.y);
+        #endif
             return mix(s, 1.0, smoothstep(shadowDistance * 0.85, shadowDistance, dist));
         }
         #endif

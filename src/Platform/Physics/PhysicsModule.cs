@@ -28,6 +28,12 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
 
     /// <summary>The rigidbodies in the carried world: only placed, never stepped.</summary>
     private readonly List<Rigidbody> carriedBodies = new();
+
+    /// <summary>The carried parts of each character, one entry each in the movers' grid.</summary>
+    private readonly List<CarriedGroup> carriedGroups = new();
+
+    /// <summary>Groups whose members' poses changed since their boxes were computed.</summary>
+    private readonly List<CarriedGroup> changedGroups = new();
     private readonly List<Rigidbody> dirtyBodies = new();
     private readonly List<Collider> dirtyColliders = new();
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
@@ -152,6 +158,8 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         rigidbodies.Add(rb);
         (rb.inCarriedWorld ? carriedBodies : simulated).Add(rb);
         movers.Dirty = true;
+        if (rb.inCarriedWorld)
+            JoinGroup(rb);
         var found = rb.GetComponentsInChildren<Collider>();
         foreach (var c in found)
         {
@@ -173,6 +181,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         rigidbodies.Remove(rb);
         (rb.inCarriedWorld ? carriedBodies : simulated).Remove(rb);
         movers.Dirty = true;
+        LeaveGroup(rb);
         dirtyBodies.Remove(rb);
         var members = rb.colliders.ToArray();
         rb.colliders.Clear();
@@ -219,6 +228,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         else if (c.body is not null)
         {
             ownBodies.Remove(c);
+            LeaveGroup(c);
             RemoveFromRayIndex(c);
             ForgetShapes(c);
             if (c.body.IsValid)
@@ -245,6 +255,8 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         SubscribeContacts(body);
         ApplyMaterial(c);
         ownBodies.Add(c);
+        if (c.carried)
+            JoinGroup(c);
     }
 
     private void BuildOwnShapes(Collider c)
@@ -270,6 +282,11 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
             body.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
         RememberShapes(c);
         MarkRayIndexDirty();
+        if (c.carriedGroup is { } group)
+        {
+            c.carriedReach = -1f;
+            MarkGroupChanged(group);
+        }
     }
 
     /// <summary>A collider's size, centre, trigger flag or source data changed.</summary>
@@ -339,6 +356,11 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         }
         ApplyMaterial(rb);
         ApplyMotion(rb);
+        if (rb.carriedGroup is { } group)
+        {
+            rb.carriedReach = -1f;
+            MarkGroupChanged(group);
+        }
     }
 
     private void RememberShapes(Collider c)
@@ -442,6 +464,114 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         return false;
     }
 
+    /// <summary>The character a carried collider or body rides: the nearest character capsule on its object or
+    /// above it, other than <paramref name="self"/>.</summary>
+    private static CharacterController? Carrier(Transform t, Collider? self)
+    {
+        for (var p = t; p is not null; p = p.parent)
+        {
+            if (p.gameObject.GetComponent<CharacterController>() is { } cc && cc != self)
+                return cc;
+        }
+        return null;
+    }
+
+    private CarriedGroup? GroupFor(Transform t, Collider? self)
+    {
+        if (Carrier(t, self) is not { } character)
+            return null;
+        if (character.carriedParts is null)
+        {
+            character.carriedParts = new CarriedGroup(character);
+            carriedGroups.Add(character.carriedParts);
+        }
+        return character.carriedParts;
+    }
+
+    private void JoinGroup(Collider c)
+    {
+        if (c.carriedGroup is not null || GroupFor(c.transform, c) is not { } group)
+            return;
+        group.Colliders.Add(c);
+        c.carriedGroup = group;
+        c.carriedReach = -1f;
+        c.placePending = false;
+        MarkGroupChanged(group);
+        movers.Dirty = true;
+    }
+
+    private void JoinGroup(Rigidbody rb)
+    {
+        if (rb.carriedGroup is not null || GroupFor(rb.transform, null) is not { } group)
+            return;
+        group.Bodies.Add(rb);
+        rb.carriedGroup = group;
+        rb.carriedReach = -1f;
+        rb.placePending = false;
+        MarkGroupChanged(group);
+        movers.Dirty = true;
+    }
+
+    private void LeaveGroup(Collider c)
+    {
+        if (c.carriedGroup is not { } group)
+            return;
+        group.Place();
+        group.Colliders.Remove(c);
+        c.carriedGroup = null;
+        c.placePending = false;
+        Forget(group);
+    }
+
+    private void LeaveGroup(Rigidbody rb)
+    {
+        if (rb.carriedGroup is not { } group)
+            return;
+        group.Place();
+        group.Bodies.Remove(rb);
+        rb.carriedGroup = null;
+        rb.placePending = false;
+        Forget(group);
+    }
+
+    private void Forget(CarriedGroup group)
+    {
+        movers.Dirty = true;
+        if (!group.IsEmpty)
+        {
+            MarkGroupChanged(group);
+            return;
+        }
+        carriedGroups.Remove(group);
+        if (group.Character.carriedParts == group)
+            group.Character.carriedParts = null;
+    }
+
+    private void MarkGroupChanged(CarriedGroup group)
+    {
+        if (group.Changed)
+            return;
+        group.Changed = true;
+        changedGroups.Add(group);
+    }
+
+    /// <summary>Puts a carried collider (or the carried body it belongs to) where its transform was last read,
+    /// before something reads its body directly.</summary>
+    internal static void EnsurePlaced(Collider c) => (c.carriedGroup ?? c.owner?.carriedGroup)?.Place();
+
+    /// <summary>Recomputes the boxes of the groups whose members moved and refiles them in the movers' grid.</summary>
+    private void RefreshGroups()
+    {
+        for (var i = 0; i < changedGroups.Count; i++)
+        {
+            var group = changedGroups[i];
+            if (!group.Changed)
+                continue;
+            group.ComputeBox();
+            movers.MoveGroup(group);
+        }
+        changedGroups.Clear();
+    }
 
     // ----- forces -----
 
@@ -497,6 +627,8 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         rb.syncedRotation = t.rotation;
         rb.syncedVersion = t.poseStamp;
         rb.body.SetActivationState(true);
+        if (rb.carriedGroup is { } group)
+            MarkGroupChanged(group);
     }
 
     /// <summary>Puts a character's body where its transform is, after a move.</summary>
@@ -611,6 +743,14 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
                 continue;
             c.syncedPosition = p;
             c.syncedRotation = r;
+            if (c.carriedGroup is { } group)
+            {
+                // A part riding a character is put there when a query reaches its character's box.
+                c.placePending = true;
+                group.Pending = true;
+                MarkGroupChanged(group);
+                continue;
+            }
             c.PlaceOwnBody(p, c.IsCharacter ? Quaternion.Identity : r);
             if (!c.IsCharacter && !c.movedByHand)
             {
@@ -625,7 +765,19 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
             if (t.poseStamp == rb.syncedVersion || t.position == rb.syncedPosition && t.rotation == rb.syncedRotation)
                 continue;
             if (IsFinite(t.position) && IsFinite(t.rotation))
-                Teleport(rb);
+            {
+                if (rb.carriedGroup is { } group)
+                {
+                    rb.syncedPosition = t.position;
+                    rb.syncedRotation = t.rotation;
+                    rb.syncedVersion = t.poseStamp;
+                    rb.placePending = true;
+                    group.Pending = true;
+                    MarkGroupChanged(group);
+                }
+                else
+                    Teleport(rb);
+            }
             else
             {
                 ReportNonFinite("a rigid body's pose", rb);
@@ -779,6 +931,8 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         rb.syncedPosition = t.position;
         rb.syncedRotation = t.rotation;
         rb.syncedVersion = t.poseStamp;
+        if (rb.carriedGroup is { } group)
+            Instance.MarkGroupChanged(group);
     }
 
     /// <summary>The box around every solid static collider on <paramref name="mask"/>; false when there is none.</summary>
@@ -844,6 +998,8 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         foreach (var c in keptColliders.ToArray())
             Unregister(c);
         ClearContactState();
+        carriedGroups.Clear();
+        changedGroups.Clear();
         dirtyBodies.Clear();
         dirtyColliders.Clear();
         shapeOwners.Clear();

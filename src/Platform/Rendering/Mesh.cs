@@ -58,6 +58,35 @@ public sealed class Mesh
     /// <summary>Axis-aligned bounds of the vertices, in the mesh's own space.</summary>
     public Bounds bounds { get; private set; }
 
+    /// <summary>A coarser stand-in drawn in this mesh's place where a copy looks small on screen, or null; it may
+    /// have a coarser one of its own (<see cref="SetLod"/>).</summary>
+    public Mesh? lod { get; private set; }
+
+    /// <summary>Below this radius on screen, in pixels of the view's height, of a copy's bounds (this mesh's bounds,
+    /// at every level) the copy draws <see cref="lod"/>.</summary>
+    public float lodPixels { get; private set; }
+
+    /// <summary>Draws <paramref name="coarser"/> instead of this mesh for copies whose bounds look smaller than
+    /// <paramref name="belowPixels"/> in radius; null draws this mesh at every size. The coarser mesh has the same
+    /// sub-meshes (one material each) and should have the same bounds, which cull and measure every level.</summary>
+    public void SetLod(Mesh? coarser, float belowPixels)
+    {
+        if (coarser is not null)
+        {
+            if (!(belowPixels > 0f) || float.IsInfinity(belowPixels))
+                throw new ArgumentOutOfRangeException(nameof(belowPixels), belowPixels, "A level of detail starts below a positive, finite size.");
+            if (coarser.subMeshCount != subMeshCount)
+                throw new ArgumentException($"The coarser mesh has {coarser.subMeshCount} sub-meshes, this one {subMeshCount}.", nameof(coarser));
+            for (var m = coarser; m is not null; m = m.lod)
+            {
+                if (m == this)
+                    throw new ArgumentException("A mesh cannot stand in for itself.", nameof(coarser));
+            }
+        }
+        lod = coarser;
+        lodPixels = coarser is null ? 0f : belowPixels;
+    }
+
     /// <summary>Rises on every change; renderers re-upload when it differs from what they hold.</summary>
     public int version { get; private set; }
 

@@ -53,15 +53,17 @@ public static class Runtime
             ResetHooks.Add(hook);
     }
 
-    /// <summary>Runs the start-up hooks once per process, before the first scene is loaded.</summary>
+    /// <summary>Runs each start-up hook once per process, before the first scene that follows is loaded. A hook not
+    /// seen before runs even when the runtime was booted already: a host first booted without the game's hooks (an
+    /// engine-only test) must not leave every later game host without the objects its start-up makes.</summary>
     public static void Boot(params Action[] startupHooks)
     {
-        if (booted)
-            return;
         booted = true;
-        StartupHooks.AddRange(startupHooks);
-        foreach (var hook in StartupHooks)
+        foreach (var hook in startupHooks)
         {
+            if (StartupHooks.Contains(hook))
+                continue;
+            StartupHooks.Add(hook);
             try
             {
                 hook();

@@ -42,7 +42,7 @@ public static class HumanoidBuilder
             new Vector3(0f, 0.1f * s, -0.15f * w), Vector3.One, mats.accent);
         Part("NeckMesh", neck, Mesh("neck", () => new MeshBuilder().Cylinder(Vector3.Zero, 0.05f, 0.1f, Color.white, 8).ToMesh("Neck")),
             new Vector3(0f, 0.03f, 0f), Vector3.One, mats.skin);
-        Part("HeadMesh", head, Mesh("head", () => new MeshBuilder().Sphere(Vector3.Zero, 0.12f, Color.white, 12, 8, smooth: true).ToMesh("Head")),
+        Part("HeadMesh", head, Mesh("head", HeadMesh),
             new Vector3(0f, 0.1f, 0.01f), new Vector3(0.92f, 1.05f, 1f), mats.skin);
         Part("Eyes", head, Mesh("eyes", () => new MeshBuilder()
                 .Box(new Vector3(-0.045f, 0f, 0f), new Vector3(0.035f, 0.03f, 0.02f), Color.white)
@@ -61,8 +61,8 @@ public static class HumanoidBuilder
             var foot = Nodes.Child(left ? HumanBone.LeftFoot : HumanBone.RightFoot, lowerLeg, new Vector3(0f, -0.4f * s, 0f));
             upperArm.localRotation = Quaternion.Euler(0f, 0f, side * 6f);
 
-            var limb = Mesh("limb", () => Meshes.Capsule(0.055f, 0.3f, 8));
-            var leg = Mesh("leg", () => Meshes.Capsule(0.075f, 0.44f, 8));
+            var limb = Mesh("limb", () => LimbMesh(0.055f, 0.3f));
+            var leg = Mesh("leg", () => LimbMesh(0.075f, 0.44f));
             Part("UpperArmMesh", upperArm, limb, new Vector3(0f, -0.13f * s * arm, 0f), new Vector3(w, s * arm, w), mats.top);
             Part("LowerArmMesh", lowerArm, limb, new Vector3(0f, -0.12f * s * arm, 0f), new Vector3(w * 0.9f, s * arm * 0.95f, w * 0.9f), scheme.headGear == HeadGear.None ? mats.skin : mats.top);
             Part("HandMesh", hand, Mesh("hand", () => new MeshBuilder().Box(Vector3.Zero, new Vector3(0.07f, 0.09f, 0.08f), Color.white).ToMesh("Hand")),
@@ -122,12 +122,51 @@ public static class HumanoidBuilder
                     new Vector3(0f, 0.19f, 0f), Vector3.One, mats.accent);
                 break;
             case HeadGear.Helmet:
-                Part("Helmet", head, Mesh("helmet", () => new MeshBuilder()
-                        .Revolve(Vector3.Zero, new[] { new Vector2(0f, -0.02f), new Vector2(0.16f, -0.02f), new Vector2(0.15f, 0.02f), new Vector2(0.13f, 0.08f), new Vector2(0.08f, 0.12f), new Vector2(0f, 0.135f) }, 12, Color.white, false)
-                        .ToMesh("Helmet")),
+                Part("Helmet", head, Mesh("helmet", HelmetMesh),
                     new Vector3(0f, 0.13f, 0f), Vector3.One, mats.bottom);
                 break;
         }
+    }
+
+    /// <summary>Bounds radius on screen, in pixels, below which a body part draws its middle level of detail, and
+    /// below which its coarsest: a soldier across the yard is a few pixels wide, and the player's own limbs seen
+    /// from the shoulder camera (about 40 pixels) keep every ring.</summary>
+    internal const float MiddlePixels = 20f, FarPixels = 8f;
+
+    /// <summary>A limb's capsule with four rings in each rounded end, two at middle distance and one (a blunt
+    /// point) far away. Every level has eight sides, so all share one set of bounds.</summary>
+    private static Mesh LimbMesh(float radius, float height)
+    {
+        Mesh Capsule(int capRings) => new MeshBuilder().Capsule(Vector3.Zero, radius, height, Color.white, 8, capRings, smooth: true).ToMesh("Capsule");
+        return Levels(Capsule(4), Capsule(2), Capsule(1));
+    }
+
+    private static Mesh HeadMesh()
+    {
+        Mesh Sphere(int segments, int rings) => new MeshBuilder().Sphere(Vector3.Zero, 0.12f, Color.white, segments, rings, smooth: true).ToMesh("Head");
+        return Levels(Sphere(12, 8), Sphere(8, 6), Sphere(8, 4));
+    }
+
+    private static readonly Vector2[] HelmetProfile =
+    {
+        new(0f, -0.02f), new(0.16f, -0.02f), new(0.15f, 0.02f), new(0.13f, 0.08f), new(0.08f, 0.12f), new(0f, 0.135f),
+    };
+
+    private static Mesh HelmetMesh()
+    {
+        Mesh Helmet(int segments) => new MeshBuilder().Revolve(Vector3.Zero, HelmetProfile, segments, Color.white, false).ToMesh("Helmet");
+        return Levels(Helmet(12), Helmet(8));
+    }
+
+    private static readonly float[] LevelPixels = { MiddlePixels, FarPixels };
+
+    /// <summary>Chains the levels of detail of one part, finest first: each next one is drawn below the next of
+    /// <see cref="LevelPixels"/>.</summary>
+    private static Mesh Levels(params Mesh[] levels)
+    {
+        for (var i = levels.Length - 1; i > 0; i--)
+            levels[i - 1].SetLod(levels[i], LevelPixels[i - 1]);
+        return levels[0];
     }
 
     private static void Part(string name, Transform bone, Mesh mesh, Vector3 offset, Vector3 scale, Material material)
