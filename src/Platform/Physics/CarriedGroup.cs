@@ -93,13 +93,13 @@ internal sealed class CarriedGroup
         Max = max;
     }
 
-    private void MeasureReach(Collider c)
+    public void MeasureReach(Collider c)
     {
         Place();
         c.carriedReach = c.body is { } body ? Reach(c.shapes, body.Position) : 0f;
     }
 
-    private void MeasureReach(Rigidbody rb)
+    public void MeasureReach(Rigidbody rb)
     {
         Place();
         var reach = 0f;

@@ -29,11 +29,9 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
     /// <summary>The rigidbodies in the carried world: only placed, never stepped.</summary>
     private readonly List<Rigidbody> carriedBodies = new();
 
-    /// <summary>The carried parts of each character, one entry each in the movers' grid.</summary>
-    private readonly List<CarriedGroup> carriedGroups = new();
-
-    /// <summary>Groups whose members' poses changed since their boxes were computed.</summary>
-    private readonly List<CarriedGroup> changedGroups = new();
+    /// <summary>The own bodies and rigidbodies that belong to no carried group: the ones the step places itself.</summary>
+    private readonly List<Collider> looseOwnBodies = new();
+    private readonly List<Rigidbody> looseRigidbodies = new();
     private readonly List<Rigidbody> dirtyBodies = new();
     private readonly List<Collider> dirtyColliders = new();
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
@@ -160,6 +158,8 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         movers.Dirty = true;
         if (rb.inCarriedWorld)
             JoinGroup(rb);
+        if (rb.carriedGroup is null)
+            looseRigidbodies.Add(rb);
         var found = rb.GetComponentsInChildren<Collider>();
         foreach (var c in found)
         {
@@ -181,6 +181,8 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         rigidbodies.Remove(rb);
         (rb.inCarriedWorld ? carriedBodies : simulated).Remove(rb);
         movers.Dirty = true;
+        if (rb.carriedGroup is null)
+            looseRigidbodies.Remove(rb);
         LeaveGroup(rb);
         dirtyBodies.Remove(rb);
         var members = rb.colliders.ToArray();
@@ -228,6 +230,8 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         else if (c.body is not null)
         {
             ownBodies.Remove(c);
+            if (c.carriedGroup is null)
+                looseOwnBodies.Remove(c);
             LeaveGroup(c);
             RemoveFromRayIndex(c);
             ForgetShapes(c);
@@ -257,6 +261,8 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         ownBodies.Add(c);
         if (c.carried)
             JoinGroup(c);
+        if (c.carriedGroup is null)
+            looseOwnBodies.Add(c);
     }
 
     private void BuildOwnShapes(Collider c)
@@ -464,115 +470,6 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         return false;
     }
 
-    /// <summary>The character a carried collider or body rides: the nearest character capsule on its object or
-    /// above it, other than <paramref name="self"/>.</summary>
-    private static CharacterController? Carrier(Transform t, Collider? self)
-    {
-        for (var p = t; p is not null; p = p.parent)
-        {
-            if (p.gameObject.GetComponent<CharacterController>() is { } cc && cc != self)
-                return cc;
-        }
-        return null;
-    }
-
-    private CarriedGroup? GroupFor(Transform t, Collider? self)
-    {
-        if (Carrier(t, self) is not { } character)
-            return null;
-        if (character.carriedParts is null)
-        {
-            character.carriedParts = new CarriedGroup(character);
-            carriedGroups.Add(character.carriedParts);
-        }
-        return character.carriedParts;
-    }
-
-    private void JoinGroup(Collider c)
-    {
-        if (c.carriedGroup is not null || GroupFor(c.transform, c) is not { } group)
-            return;
-        group.Colliders.Add(c);
-        c.carriedGroup = group;
-        c.carriedReach = -1f;
-        c.placePending = false;
-        MarkGroupChanged(group);
-        movers.Dirty = true;
-    }
-
-    private void JoinGroup(Rigidbody rb)
-    {
-        if (rb.carriedGroup is not null || GroupFor(rb.transform, null) is not { } group)
-            return;
-        group.Bodies.Add(rb);
-        rb.carriedGroup = group;
-        rb.carriedReach = -1f;
-        rb.placePending = false;
-        MarkGroupChanged(group);
-        movers.Dirty = true;
-    }
-
-    private void LeaveGroup(Collider c)
-    {
-        if (c.carriedGroup is not { } group)
-            return;
-        group.Place();
-        group.Colliders.Remove(c);
-        c.carriedGroup = null;
-        c.placePending = false;
-        Forget(group);
-    }
-
-    private void LeaveGroup(Rigidbody rb)
-    {
-        if (rb.carriedGroup is not { } group)
-            return;
-        group.Place();
-        group.Bodies.Remove(rb);
-        rb.carriedGroup = null;
-        rb.placePending = false;
-        Forget(group);
-    }
-
-    private void Forget(CarriedGroup group)
-    {
-        movers.Dirty = true;
-        if (!group.IsEmpty)
-        {
-            MarkGroupChanged(group);
-            return;
-        }
-        carriedGroups.Remove(group);
-        if (group.Character.carriedParts == group)
-            group.Character.carriedParts = null;
-    }
-
-    private void MarkGroupChanged(CarriedGroup group)
-    {
-        if (group.Changed)
-            return;
-        group.Changed = true;
-        changedGroups.Add(group);
-    }
-
-    /// <summary>Puts a carried collider (or the carried body it belongs to) where its transform was last read,
-    /// before something reads its body directly.</summary>
-    internal static void EnsurePlaced(Collider c) => (c.carriedGroup ?? c.owner?.carriedGroup)?.Place();
-
-    /// <summary>Recomputes the boxes of the groups whose members moved and refiles them in the movers' grid.</summary>
-    private void RefreshGroups()
-    {
-        for (var i = 0; i < changedGroups.Count; i++)
-        {
-            var group = changedGroups[i];
-            if (!group.Changed)
-                continue;
-            group.ComputeBox();
-            movers.MoveGroup(group);
-        }
-        changedGroups.Clear();
-    }
-
     // ----- forces -----
 
     internal void AddForce(Rigidbody rb, Vector3 force, Vector3? point, ForceMode mode)
@@ -715,9 +612,9 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
     internal void SyncTransforms()
     {
         syncedFrame = Time.frameCount;
-        for (var i = 0; i < ownBodies.Count; i++)
+        for (var i = 0; i < looseOwnBodies.Count; i++)
         {
-            var c = ownBodies[i];
+            var c = looseOwnBodies[i];
             var t = c.transform;
             // Most colliders of a level stand still: an unchanged pose version skips reading their poses.
             if (t.poseStamp == c.syncedVersion && !c.NeedsRebuild)
@@ -743,14 +640,6 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
                 continue;
             c.syncedPosition = p;
             c.syncedRotation = r;
-            if (c.carriedGroup is { } group)
-            {
-                // A part riding a character is put there when a query reaches its character's box.
-                c.placePending = true;
-                group.Pending = true;
-                MarkGroupChanged(group);
-                continue;
-            }
             c.PlaceOwnBody(p, c.IsCharacter ? Quaternion.Identity : r);
             if (!c.IsCharacter && !c.movedByHand)
             {
@@ -758,32 +647,22 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
                 MarkRayIndexDirty();
             }
         }
-        for (var i = 0; i < rigidbodies.Count; i++)
+        for (var i = 0; i < looseRigidbodies.Count; i++)
         {
-            var rb = rigidbodies[i];
+            var rb = looseRigidbodies[i];
             var t = rb.transform;
             if (t.poseStamp == rb.syncedVersion || t.position == rb.syncedPosition && t.rotation == rb.syncedRotation)
                 continue;
             if (IsFinite(t.position) && IsFinite(t.rotation))
-            {
-                if (rb.carriedGroup is { } group)
-                {
-                    rb.syncedPosition = t.position;
-                    rb.syncedRotation = t.rotation;
-                    rb.syncedVersion = t.poseStamp;
-                    rb.placePending = true;
-                    group.Pending = true;
-                    MarkGroupChanged(group);
-                }
-                else
-                    Teleport(rb);
-            }
+                Teleport(rb);
             else
             {
                 ReportNonFinite("a rigid body's pose", rb);
                 t.SetPositionAndRotation(rb.syncedPosition, rb.syncedRotation);
             }
         }
+        for (var i = 0; i < carriedGroups.Count; i++)
+            SyncGroup(carriedGroups[i]);
     }
 
     public override void FixedStep(float dt)
@@ -1000,6 +879,8 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         ClearContactState();
         carriedGroups.Clear();
         changedGroups.Clear();
+        looseOwnBodies.Clear();
+        looseRigidbodies.Clear();
         dirtyBodies.Clear();
         dirtyColliders.Clear();
         shapeOwners.Clear();
