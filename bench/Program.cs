@@ -105,6 +105,17 @@ internal static class Program
             decals += root.GetComponentsInChildren<Engine.Effects.Decal>(true).Length;
         }
         Console.WriteLine($"{objects} transforms, {decals} decals, {Engine.EngineObject.FindObjectsOfType<EnemyBullet>().Length} enemy bullets");
+        // The fight changes as the zombies close in on the player, so the medians of successive stretches show
+        // whether later frames cost more than early ones.
+        var stretch = Math.Max(frames / 6, 1);
+        var stretches = new System.Text.StringBuilder("stretch medians:");
+        for (var s = 0; s + stretch <= frames; s += stretch)
+        {
+            var part = times[s..(s + stretch)];
+            Array.Sort(part);
+            stretches.Append($" {part[stretch / 2]:0.00}");
+        }
+        Console.WriteLine(stretches.Append(" ms").ToString());
         Array.Sort(times);
         Console.WriteLine($"{enemies}+{enemies}: median {times[frames / 2]:0.00} ms, P99 {times[frames * 99 / 100]:0.00} ms, " +
                           $"{bytes / (double)frames:0} B a frame over {frames} frames");

@@ -89,7 +89,7 @@ public sealed class RaylibRenderer : EngineModule, IDisposable
             RL.ClearBackground(Raylib_cs.Color.Black);
         ui.DrawScreen();
         stats = new RenderStats(scene.drawCalls, frame.opaque.Count, frame.transparent.Count, frame.shadowCasters.Count,
-            frame.blobs.Count, UiDrawList.Commands.Count + UiDrawList.WorldCommands.Count, Corners(frame.opaque), Corners(frame.shadowCasters));
+            frame.blobs.Count, UiDrawList.Commands.Count + UiDrawList.WorldCommands.Count, Corners(frame.opaque), scene.shadowCorners);
         frameTime.Draw(ui.fonts);
         Rlgl.DrawRenderBatchActive();
         if (screenshotPath is not null)

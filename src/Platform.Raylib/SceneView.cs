@@ -118,6 +118,10 @@ internal sealed unsafe class SceneView : IDisposable
         return tex;
     }
 
+    /// <summary>Triangle corners drawn into the shadow map this frame (its static casters count only in frames
+    /// that draw them again).</summary>
+    public int shadowCorners => shadowDrawn ? shadowMap.corners : 0;
+
     /// <summary>Draws the frame's shadow map, before any other target is bound.</summary>
     public void DrawShadowMap(RenderFrame frame)
     {

@@ -22,6 +22,9 @@ public sealed class CharacterController : Collider
     private bool detectValue = true;
     private CapsuleShape? probe;
 
+    /// <summary>The carried parts riding this character (its hit boxes), while there are any.</summary>
+    internal CarriedGroup? carriedParts;
+
     /// <summary>Total height of the capsule, end to end, in metres (at least twice the radius).</summary>
     public float height
     {

@@ -39,6 +39,15 @@ public abstract class Collider : Behaviour
     /// physics module's carried world, outside the simulation.</summary>
     internal bool carried;
 
+    /// <summary>The group of carried parts of the character this collider rides, while carried.</summary>
+    internal CarriedGroup? carriedGroup;
+
+    /// <summary>Carried: the synced pose is newer than where the body stands (it is put there when a query needs it).</summary>
+    internal bool placePending;
+
+    /// <summary>Carried: how far the shapes reach from the body's position in any turn; negative until measured.</summary>
+    internal float carriedReach = -1f;
+
     /// <summary>Registered with the physics world (enabled on an active object).</summary>
     internal bool registered;
 
@@ -65,11 +74,15 @@ public abstract class Collider : Behaviour
     internal void PlaceOwnBody(Vector3 position, Quaternion rotation)
     {
         var physics = PhysicsModule.Instance;
+        placePending = false;
         physics.PlaceBody(body!, position + Vector3.Transform(primitiveOffset, rotation),
             Quaternion.Normalize(rotation * primitiveRotation));
         if (moverCount > 0)
             physics.MoveMover(this);
     }
+
+    /// <summary>Where the body carrying the shapes stands now, as the simulation last placed it.</summary>
+    internal Vector3 PlacedPosition => body is { } b ? (Vector3)b.Position : transform.position;
 
     /// <summary>Takes part in contacts, triggers and queries (a character with collision detection off does not).</summary>
     internal bool detect = true;
@@ -134,6 +147,7 @@ public abstract class Collider : Behaviour
             if (!registered || shapes.Count == 0)
                 return new Bounds(transform.TransformPoint(centerValue), Vector3.Zero);
             PhysicsModule.Instance.Flush();
+            PhysicsModule.EnsurePlaced(this);
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
             foreach (var s in shapes)

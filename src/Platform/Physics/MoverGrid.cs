@@ -12,7 +12,9 @@ namespace Engine;
 /// coordinates modulo the table), so a mover can go anywhere. Each shape sits in the cells of a box widened by a
 /// margin and is re-filed only when its live box leaves that widened box and it changes cells, so a character
 /// walking about or a limb swinging costs a containment test per placement. A ray walks the cells it crosses
-/// inside the box around all movers and tests each shape once at its live pose.
+/// inside the box around all movers and tests each shape once at its live pose. The parts riding a character are one
+/// entry, under the box of the group (<see cref="CarriedGroup"/>): a query that meets it places the group and tests
+/// its members.
 /// </summary>
 internal sealed class MoverGrid
 {
@@ -30,6 +32,7 @@ internal sealed class MoverGrid
     private struct Mover
     {
         public Collider? Owner;
+        public CarriedGroup? Group;
         public int Shape;
         public Vector3 FatMin;
         public Vector3 FatMax;
@@ -45,6 +48,11 @@ internal sealed class MoverGrid
     private int[] moverStamp = Array.Empty<int>();
     private int stampGeneration;
     private readonly int[][] moverBuckets = CreateBuckets();
+
+    /// <summary>Beside each bucket's items, each item's layers (as bits): a query passes over the items on layers it
+    /// does not look at without reading them. The crowd pressing round the player shares the player's cells, and the
+    /// sight lines and bullets aimed at the player would otherwise read every part of it.</summary>
+    private readonly int[][] moverBucketItemLayers = CreateBuckets();
     private readonly int[] moverBucketFill = new int[MoverTableSide * MoverTableSide];
 
     /// <summary>The gathering that last read each bucket: a sweep's steps overlap, and each bucket is read once.</summary>
@@ -66,11 +74,11 @@ internal sealed class MoverGrid
     public bool RigidStale;
 
     /// <summary>Brings the mover grid up to date before a ray walks it.</summary>
-    public void Refresh(List<Collider> loose, List<Rigidbody> rigidbodies)
+    public void Refresh(List<Collider> loose, List<Rigidbody> rigidbodies, List<CarriedGroup> groups)
     {
         if (Dirty)
         {
-            Rebuild(loose, rigidbodies);
+            Rebuild(loose, rigidbodies, groups);
             return;
         }
         if (!RigidStale)
@@ -78,7 +86,7 @@ internal sealed class MoverGrid
         RigidStale = false;
         for (var i = 0; i < rigidbodies.Count; i++)
         {
-            // Bodies in the carried world are refiled as they are placed.
+            // Bodies in the carried world are filed with their groups.
             if (!rigidbodies[i].inCarriedWorld)
                 MoveAll(rigidbodies[i].colliders);
         }
@@ -103,7 +111,7 @@ internal sealed class MoverGrid
     }
 
     /// <summary>Files every shape of the loose colliders and the rigidbodies afresh.</summary>
-    private void Rebuild(List<Collider> loose, List<Rigidbody> rigidbodies)
+    private void Rebuild(List<Collider> loose, List<Rigidbody> rigidbodies, List<CarriedGroup> groups)
     {
         Dirty = false;
         RigidStale = false;
@@ -118,13 +126,61 @@ internal sealed class MoverGrid
         moverBoundsMin = new Vector3(float.MaxValue);
         moverBoundsMax = new Vector3(float.MinValue);
         for (var i = 0; i < loose.Count; i++)
-            FileCollider(loose[i]);
+        {
+            if (loose[i].carriedGroup is null)
+                FileCollider(loose[i]);
+            else
+                loose[i].moverCount = 0;
+        }
         for (var i = 0; i < rigidbodies.Count; i++)
         {
             var members = rigidbodies[i].colliders;
+            var grouped = rigidbodies[i].carriedGroup is not null;
             for (var j = 0; j < members.Count; j++)
-                FileCollider(members[j]);
+            {
+                if (grouped)
+                    members[j].moverCount = 0;
+                else
+                    FileCollider(members[j]);
+            }
         }
+        for (var i = 0; i < groups.Count; i++)
+            FileGroup(groups[i]);
+    }
+
+    private void FileGroup(CarriedGroup g)
+    {
+        g.Mover = -1;
+        if (g.IsEmpty)
+            return;
+        if (g.Changed)
+            g.ComputeBox();
+        g.ComputeLayers();
+        if (moverTotal == movers.Length)
+        {
+            var capacity = Math.Max(64, movers.Length * 2);
+            Array.Resize(ref movers, capacity);
+            Array.Resize(ref moverStamp, capacity);
+        }
+        var m = moverTotal++;
+        movers[m].Owner = null;
+        movers[m].Group = g;
+        movers[m].Shape = 0;
+        g.Mover = m;
+        File(m, g.Min, g.Max);
+    }
+
+    /// <summary>A group's box was recomputed: refiles its entry when the box left the widened one it is filed under.</summary>
+    public void MoveGroup(CarriedGroup g)
+    {
+        var m = g.Mover;
+        if (Dirty || m < 0 || m >= moverTotal || movers[m].Group != g)
+            return;
+        ref var entry = ref movers[m];
+        if (Vector3.GreaterThanOrEqualAll(g.Min, entry.FatMin) && Vector3.LessThanOrEqualAll(g.Max, entry.FatMax))
+            return;
+        Unfile(m);
+        File(m, g.Min, g.Max);
     }
 
     private void FileCollider(Collider c)
@@ -141,6 +197,7 @@ internal sealed class MoverGrid
             }
             var m = moverTotal++;
             movers[m].Owner = c;
+            movers[m].Group = null;
             movers[m].Shape = k;
             File(m, c.shapes[k]);
         }
@@ -187,10 +244,15 @@ internal sealed class MoverGrid
 
     private void File(int m, RigidBodyShape shape)
     {
-        ref var entry = ref movers[m];
         var box = shape.WorldBoundingBox;
-        entry.FatMin = (Vector3)box.Min - new Vector3(MoverMargin);
-        entry.FatMax = (Vector3)box.Max + new Vector3(MoverMargin);
+        File(m, box.Min, box.Max);
+    }
+
+    private void File(int m, Vector3 min, Vector3 max)
+    {
+        ref var entry = ref movers[m];
+        entry.FatMin = min - new Vector3(MoverMargin);
+        entry.FatMax = max + new Vector3(MoverMargin);
         moverBoundsMin = Vector3.Min(moverBoundsMin, entry.FatMin);
         moverBoundsMax = Vector3.Max(moverBoundsMax, entry.FatMax);
         const float inverse = 1f / MoverCell;
@@ -215,10 +277,15 @@ internal sealed class MoverGrid
                 var b = Bucket(x, z);
                 var fill = moverBucketFill[b];
                 if (fill == moverBuckets[b].Length)
+                {
                     Array.Resize(ref moverBuckets[b], fill * 2);
+                    Array.Resize(ref moverBucketItemLayers[b], fill * 2);
+                }
+                var layer = LayerBit(m);
                 moverBuckets[b][fill] = m;
+                moverBucketItemLayers[b][fill] = layer;
                 moverBucketFill[b] = fill + 1;
-                moverBucketLayers[b] |= LayerBit(m);
+                moverBucketLayers[b] |= layer;
             }
         }
     }
@@ -244,6 +311,7 @@ internal sealed class MoverGrid
                     if (items[i] != m)
                         continue;
                     items[i] = items[fill - 1];
+                    moverBucketItemLayers[b][i] = moverBucketItemLayers[b][fill - 1];
                     moverBucketFill[b] = fill - 1;
                     RecountLayers(b);
                     break;
@@ -252,14 +320,14 @@ internal sealed class MoverGrid
         }
     }
 
-    private int LayerBit(int m) => movers[m].Owner is { } c ? 1 << c.gameObject.layer : 0;
+    private int LayerBit(int m) => movers[m].Group is { } g ? g.Layers : movers[m].Owner is { } c ? 1 << c.gameObject.layer : 0;
 
     private void RecountLayers(int b)
     {
-        var items = moverBuckets[b];
+        var itemLayers = moverBucketItemLayers[b];
         var layers = 0;
         for (var i = 0; i < moverBucketFill[b]; i++)
-            layers |= LayerBit(items[i]);
+            layers |= itemLayers[i];
         moverBucketLayers[b] = layers;
     }
 
@@ -322,9 +390,13 @@ internal sealed class MoverGrid
                 if ((moverBucketLayers[b] & mask) == 0)
                     continue;
                 var items = moverBuckets[b];
+                var itemLayers = moverBucketItemLayers[b];
                 var fill = moverBucketFill[b];
                 for (var i = 0; i < fill; i++)
-                    SweepMover(ray, items[i], extent, limit, output);
+                {
+                    if ((itemLayers[i] & mask) != 0)
+                        SweepMover(ray, items[i], extent, limit, output);
+                }
             }
         }
     }
@@ -335,9 +407,36 @@ internal sealed class MoverGrid
             return;
         moverStamp[m] = stampGeneration;
         ref readonly var entry = ref movers[m];
+        if (entry.Group is { } g)
+        {
+            if ((ray.Filter.Mask & g.Layers) == 0 || !ray.Clip(g.Min - extent, g.Max + extent, limit, out _, out _))
+                return;
+            g.Place();
+            for (var i = 0; i < g.Colliders.Count; i++)
+                SweepShapes(ray, g.Colliders[i], extent, limit, output);
+            for (var i = 0; i < g.Bodies.Count; i++)
+            {
+                var members = g.Bodies[i].colliders;
+                for (var j = 0; j < members.Count; j++)
+                    SweepShapes(ray, members[j], extent, limit, output);
+            }
+            return;
+        }
         if (entry.Owner is not { } c || entry.Shape >= c.shapes.Count || (ray.Filter.Mask & (1 << c.gameObject.layer)) == 0)
             return;
-        var shape = c.shapes[entry.Shape];
+        SweepShape(ray, c.shapes[entry.Shape], extent, limit, output);
+    }
+
+    private static void SweepShapes(RayWalk ray, Collider c, Vector3 extent, float limit, SweepCandidates output)
+    {
+        if ((ray.Filter.Mask & (1 << c.gameObject.layer)) == 0)
+            return;
+        for (var k = 0; k < c.shapes.Count; k++)
+            SweepShape(ray, c.shapes[k], extent, limit, output);
+    }
+
+    private static void SweepShape(RayWalk ray, RigidBodyShape shape, Vector3 extent, float limit, SweepCandidates output)
+    {
         var box = shape.WorldBoundingBox;
         if (ray.Clip((Vector3)box.Min - extent, (Vector3)box.Max + extent, limit, out var enter, out _))
             output.Add(enter, -1, shape);
@@ -387,6 +486,23 @@ internal sealed class MoverGrid
         if (moverStamp[m] == stampGeneration)
             return;
         ref readonly var entry = ref movers[m];
+        if (entry.Group is { } g)
+        {
+            // One box per gathering: the group is looked at once.
+            moverStamp[m] = stampGeneration;
+            if (!(Vector3.LessThanOrEqualAll(g.Min, max) && Vector3.GreaterThanOrEqualAll(g.Max, min)))
+                return;
+            g.Place();
+            for (var i = 0; i < g.Colliders.Count; i++)
+                GatherShapes(g.Colliders[i], min, max, output);
+            for (var i = 0; i < g.Bodies.Count; i++)
+            {
+                var members = g.Bodies[i].colliders;
+                for (var j = 0; j < members.Count; j++)
+                    GatherShapes(members[j], min, max, output);
+            }
+            return;
+        }
         if (entry.Owner is not { } c || entry.Shape >= c.shapes.Count)
             return;
         var shape = c.shapes[entry.Shape];
@@ -396,6 +512,16 @@ internal sealed class MoverGrid
             return;
         moverStamp[m] = stampGeneration;
         output.Add(shape);
+    }
+
+    private static void GatherShapes(Collider c, Vector3 min, Vector3 max, List<RigidBodyShape> output)
+    {
+        for (var k = 0; k < c.shapes.Count; k++)
+        {
+            var box = c.shapes[k].WorldBoundingBox;
+            if (Vector3.LessThanOrEqualAll(box.Min, max) && Vector3.GreaterThanOrEqualAll(box.Max, min))
+                output.Add(c.shapes[k]);
+        }
     }
 
     /// <summary>Tests the current ray against the movers along its way, nearest cells first.</summary>
@@ -433,9 +559,13 @@ internal sealed class MoverGrid
             if ((moverBucketLayers[b] & mask) != 0)
             {
                 var items = moverBuckets[b];
+                var itemLayers = moverBucketItemLayers[b];
                 var fill = moverBucketFill[b];
                 for (var i = 0; i < fill; i++)
-                    TestMover(ray, items[i]);
+                {
+                    if ((itemLayers[i] & mask) != 0)
+                        TestMover(ray, items[i]);
+                }
             }
             if (!ray.CollectAll && ray.BestLambda < tMax)
                 tMax = ray.BestLambda;
@@ -452,9 +582,34 @@ internal sealed class MoverGrid
             return;
         moverStamp[m] = stampGeneration;
         ref readonly var entry = ref movers[m];
+        var mask = ray.Filter.Mask;
+        if (entry.Group is { } g)
+        {
+            if ((mask & g.Layers) == 0 || !ray.Clip(g.Min, g.Max, ray.BestLambda, out _, out _))
+                return;
+            // Only now are the group's parts put where the step last read them.
+            g.Place();
+            for (var i = 0; i < g.Colliders.Count; i++)
+                TestShapes(ray, g.Colliders[i], mask);
+            for (var i = 0; i < g.Bodies.Count; i++)
+            {
+                var members = g.Bodies[i].colliders;
+                for (var j = 0; j < members.Count; j++)
+                    TestShapes(ray, members[j], mask);
+            }
+            return;
+        }
         // The layer first: a sight line past a crowd skips every hit box on a layer it does not look at before any
         // geometry is tested (the query filter checks the same mask again).
-        if (entry.Owner is { } c && entry.Shape < c.shapes.Count && (ray.Filter.Mask & (1 << c.gameObject.layer)) != 0)
+        if (entry.Owner is { } c && entry.Shape < c.shapes.Count && (mask & (1 << c.gameObject.layer)) != 0)
             ray.TestShape(c.shapes[entry.Shape]);
+    }
+
+    private static void TestShapes(RayWalk ray, Collider c, int mask)
+    {
+        if ((mask & (1 << c.gameObject.layer)) == 0)
+            return;
+        for (var k = 0; k < c.shapes.Count; k++)
+            ray.TestShape(c.shapes[k]);
     }
 }

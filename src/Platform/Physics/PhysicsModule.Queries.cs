@@ -51,6 +51,7 @@ internal sealed partial class PhysicsModule
     {
         BeginQuery(Physics.AllLayers, QueryTriggerInteraction.Collide);
         filter.Only = c;
+        EnsurePlaced(c);
         hit = default;
         var found = c.registered && RayQuery(ray.origin, ray.direction, maxDistance, out hit);
         filter.Only = null;
@@ -101,7 +102,8 @@ internal sealed partial class PhysicsModule
             rayGrid.Rebuild(ownBodies);
             movers.Dirty = true;
         }
-        movers.Refresh(rayGrid.Loose, rigidbodies);
+        RefreshGroups();
+        movers.Refresh(rayGrid.Loose, rigidbodies, carriedGroups);
     }
 
     /// <summary>Every registered shape whose box overlaps the box, from both grids, into
@@ -336,6 +338,7 @@ internal sealed partial class PhysicsModule
         {
             if (!filter.Accepts(c))
                 continue;
+            EnsurePlaced(c);
             foreach (var shape in c.shapes)
             {
                 if (shape.RigidBody is null)
@@ -374,6 +377,7 @@ internal sealed partial class PhysicsModule
         {
             if (!filter.Accepts(c))
                 continue;
+            EnsurePlaced(c);
             foreach (var shape in c.shapes)
             {
                 if (shape.RigidBody is null || !shape.RayCast(o, d, out var n, out var lambda) || !(lambda > 0f) || lambda > best)

@@ -28,6 +28,10 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
 
     /// <summary>The rigidbodies in the carried world: only placed, never stepped.</summary>
     private readonly List<Rigidbody> carriedBodies = new();
+
+    /// <summary>The own bodies and rigidbodies that belong to no carried group: the ones the step places itself.</summary>
+    private readonly List<Collider> looseOwnBodies = new();
+    private readonly List<Rigidbody> looseRigidbodies = new();
     private readonly List<Rigidbody> dirtyBodies = new();
     private readonly List<Collider> dirtyColliders = new();
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
@@ -152,6 +156,10 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         rigidbodies.Add(rb);
         (rb.inCarriedWorld ? carriedBodies : simulated).Add(rb);
         movers.Dirty = true;
+        if (rb.inCarriedWorld)
+            JoinGroup(rb);
+        if (rb.carriedGroup is null)
+            looseRigidbodies.Add(rb);
         var found = rb.GetComponentsInChildren<Collider>();
         foreach (var c in found)
         {
@@ -173,6 +181,9 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         rigidbodies.Remove(rb);
         (rb.inCarriedWorld ? carriedBodies : simulated).Remove(rb);
         movers.Dirty = true;
+        if (rb.carriedGroup is null)
+            looseRigidbodies.Remove(rb);
+        LeaveGroup(rb);
         dirtyBodies.Remove(rb);
         var members = rb.colliders.ToArray();
         rb.colliders.Clear();
@@ -219,6 +230,9 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         else if (c.body is not null)
         {
             ownBodies.Remove(c);
+            if (c.carriedGroup is null)
+                looseOwnBodies.Remove(c);
+            LeaveGroup(c);
             RemoveFromRayIndex(c);
             ForgetShapes(c);
             if (c.body.IsValid)
@@ -245,6 +259,10 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         SubscribeContacts(body);
         ApplyMaterial(c);
         ownBodies.Add(c);
+        if (c.carried)
+            JoinGroup(c);
+        if (c.carriedGroup is null)
+            looseOwnBodies.Add(c);
     }
 
     private void BuildOwnShapes(Collider c)
@@ -270,6 +288,11 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
             body.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
         RememberShapes(c);
         MarkRayIndexDirty();
+        if (c.carriedGroup is { } group)
+        {
+            c.carriedReach = -1f;
+            MarkGroupChanged(group);
+        }
     }
 
     /// <summary>A collider's size, centre, trigger flag or source data changed.</summary>
@@ -339,6 +362,11 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         }
         ApplyMaterial(rb);
         ApplyMotion(rb);
+        if (rb.carriedGroup is { } group)
+        {
+            rb.carriedReach = -1f;
+            MarkGroupChanged(group);
+        }
     }
 
     private void RememberShapes(Collider c)
@@ -442,7 +470,6 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         return false;
     }
 
-
     // ----- forces -----
 
     internal void AddForce(Rigidbody rb, Vector3 force, Vector3? point, ForceMode mode)
@@ -497,6 +524,8 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         rb.syncedRotation = t.rotation;
         rb.syncedVersion = t.poseStamp;
         rb.body.SetActivationState(true);
+        if (rb.carriedGroup is { } group)
+            MarkGroupChanged(group);
     }
 
     /// <summary>Puts a character's body where its transform is, after a move.</summary>
@@ -583,9 +612,9 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
     internal void SyncTransforms()
     {
         syncedFrame = Time.frameCount;
-        for (var i = 0; i < ownBodies.Count; i++)
+        for (var i = 0; i < looseOwnBodies.Count; i++)
         {
-            var c = ownBodies[i];
+            var c = looseOwnBodies[i];
             var t = c.transform;
             // Most colliders of a level stand still: an unchanged pose version skips reading their poses.
             if (t.poseStamp == c.syncedVersion && !c.NeedsRebuild)
@@ -618,9 +647,9 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
                 MarkRayIndexDirty();
             }
         }
-        for (var i = 0; i < rigidbodies.Count; i++)
+        for (var i = 0; i < looseRigidbodies.Count; i++)
         {
-            var rb = rigidbodies[i];
+            var rb = looseRigidbodies[i];
             var t = rb.transform;
             if (t.poseStamp == rb.syncedVersion || t.position == rb.syncedPosition && t.rotation == rb.syncedRotation)
                 continue;
@@ -632,6 +661,8 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
                 t.SetPositionAndRotation(rb.syncedPosition, rb.syncedRotation);
             }
         }
+        for (var i = 0; i < carriedGroups.Count; i++)
+            SyncGroup(carriedGroups[i]);
     }
 
     public override void FixedStep(float dt)
@@ -779,6 +810,8 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         rb.syncedPosition = t.position;
         rb.syncedRotation = t.rotation;
         rb.syncedVersion = t.poseStamp;
+        if (rb.carriedGroup is { } group)
+            Instance.MarkGroupChanged(group);
     }
 
     /// <summary>The box around every solid static collider on <paramref name="mask"/>; false when there is none.</summary>
@@ -844,6 +877,10 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         foreach (var c in keptColliders.ToArray())
             Unregister(c);
         ClearContactState();
+        carriedGroups.Clear();
+        changedGroups.Clear();
+        looseOwnBodies.Clear();
+        looseRigidbodies.Clear();
         dirtyBodies.Clear();
         dirtyColliders.Clear();
         shapeOwners.Clear();

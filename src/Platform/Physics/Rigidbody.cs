@@ -31,6 +31,15 @@ public sealed class Rigidbody : Component
     /// <summary>Its body is in the carried world (carried and kinematic when registered): never stepped, so the step
     /// only places it where its transform is and honours a kinematic move.</summary>
     internal bool inCarriedWorld;
+
+    /// <summary>The group of carried parts of the character this body rides, while in the carried world.</summary>
+    internal CarriedGroup? carriedGroup;
+
+    /// <summary>In a group: the synced pose is newer than where the body stands.</summary>
+    internal bool placePending;
+
+    /// <summary>In a group: how far the shapes reach from the body's position in any turn; negative until measured.</summary>
+    internal float carriedReach = -1f;
     internal readonly List<Collider> colliders = new();
     internal bool shapesDirty;
     internal Vector3 syncedPosition;
@@ -131,7 +140,11 @@ public sealed class Rigidbody : Component
     /// <summary>The body's position (the object's origin); same as the transform's between steps.</summary>
     public Vector3 position
     {
-        get => body is not null ? (Vector3)body.Position : transform.position;
+        get
+        {
+            carriedGroup?.Place();
+            return body is not null ? (Vector3)body.Position : transform.position;
+        }
         set
         {
             transform.position = value;
@@ -141,7 +154,11 @@ public sealed class Rigidbody : Component
 
     public Quaternion rotation
     {
-        get => body is not null ? (Quaternion)body.Orientation : transform.rotation;
+        get
+        {
+            carriedGroup?.Place();
+            return body is not null ? (Quaternion)body.Orientation : transform.rotation;
+        }
         set
         {
             transform.rotation = value;

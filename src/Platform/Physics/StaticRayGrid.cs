@@ -132,7 +132,8 @@ internal sealed class StaticRayGrid
         foreach (var c in ownBodies)
         {
             c.moverCount = 0;
-            if (c.IsCharacter || c.movedByHand)
+            // Parts riding a character are filed with their group in the movers' grid.
+            if (c.IsCharacter || c.movedByHand || c.carriedGroup is not null)
             {
                 Loose.Add(c);
                 continue;

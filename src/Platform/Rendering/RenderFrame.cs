@@ -17,6 +17,9 @@ public sealed class RenderFrame
     /// <summary>The shadow map's edge grows in steps of this many metres, so turning the camera seldom changes it.</summary>
     public const float ShadowSizeStep = 4f;
 
+    /// <summary>The shadow map's near and far planes lie on whole steps of this many metres along the sun.</summary>
+    public const float ShadowDepthStep = 4f;
+
     private static readonly Material TerrainMaterial = new("Terrain", Color.white);
 
     private readonly Dictionary<(Mesh, int, Material), DrawBatch> opaqueByKey = new();
@@ -25,6 +28,8 @@ public sealed class RenderFrame
     private readonly List<DrawBatch> transparentList = new();
     private readonly List<DrawBatch> transparentPool = new();
     private readonly List<DrawBatch> casterList = new();
+    private readonly List<DrawBatch> staticCasterList = new();
+    private readonly List<DrawBatch> movingCasterList = new();
     private readonly List<Light> lights = new();
     private readonly List<Light> candidates = new();
     private readonly List<BlobDraw> blobList = new();
@@ -91,6 +96,13 @@ public sealed class RenderFrame
     /// <summary>What is drawn into the shadow map (empty when <see cref="ShadowView.enabled"/> is false).</summary>
     public IReadOnlyList<DrawBatch> shadowCasters => casterList;
 
+    /// <summary>The part of <see cref="shadowCasters"/> that never moves: the combined meshes of static batching,
+    /// in world space (a renderer may keep them drawn in a map of their own).</summary>
+    public IReadOnlyList<DrawBatch> staticShadowCasters => staticCasterList;
+
+    /// <summary>The rest of <see cref="shadowCasters"/>: the renderers' own meshes, drawn again every frame.</summary>
+    public IReadOnlyList<DrawBatch> movingShadowCasters => movingCasterList;
+
     public IReadOnlyList<BlobDraw> blobs => blobList;
 
     /// <summary>Gathers what <paramref name="cam"/> sees in a target of <paramref name="targetWidth"/> by
@@ -127,7 +139,7 @@ public sealed class RenderFrame
             if (mesh.lod is not null)
                 mesh = Detail(mesh, radius, distance);
             if (shadowOn && r.shadowCasting && ReachesShadow(center, radius))
-                AddCasters(mesh, r.sharedMaterials, world, center, radius);
+                AddCasters(mesh.shadowStandIn ?? mesh, r.sharedMaterials, world, center, radius);
             if (!visible)
                 continue;
             var mats = r.sharedMaterials;
@@ -148,7 +160,7 @@ public sealed class RenderFrame
             foreach (var chunk in batches[i].current)
             {
                 if (shadowOn && chunk.castsShadow && ReachesShadow(chunk.center, chunk.radius))
-                    AddCaster(chunk.mesh, 0, Matrix4x4.Identity, chunk.center, chunk.radius);
+                    AddCaster(chunk.mesh, 0, Matrix4x4.Identity, chunk.center, chunk.radius, isStatic: true);
                 if (Visible(chunk.center, chunk.radius, out var distance))
                     AddOpaque(chunk.mesh, 0, chunk.material, Matrix4x4.Identity, distance);
             }
@@ -170,6 +182,8 @@ public sealed class RenderFrame
         foreach (var b in casterList)
             b.Clear();
         casterList.Clear();
+        staticCasterList.Clear();
+        movingCasterList.Clear();
         transparentList.Clear();
         lights.Clear();
         blobList.Clear();
@@ -397,7 +411,7 @@ public sealed class RenderFrame
         }
     }
 
-    private void AddCaster(Mesh mesh, int part, in Matrix4x4 world, Vector3 center, float radius)
+    private void AddCaster(Mesh mesh, int part, in Matrix4x4 world, Vector3 center, float radius, bool isStatic = false)
     {
         castersHigh = MathF.Max(castersHigh, Vector3.Dot(center, lightZ) + radius);
         if (!castersByKey.TryGetValue((mesh, part), out var b))
@@ -409,14 +423,17 @@ public sealed class RenderFrame
         {
             b.Begin(mesh, part, Material.Default);
             casterList.Add(b);
+            (isStatic ? staticCasterList : movingCasterList).Add(b);
         }
         b.Add(world, 0f);
     }
 
     private void EndShadow(QualityLevel quality)
     {
-        var top = castersHigh + 1f;
-        var depth = top - (receiversLow - 1f);
+        // Both ends of the depth span in whole steps, so casters moving about below the top and a camera moving
+        // within a step leave the map's view as it was (a renderer may then keep what it drew of it).
+        var top = MathF.Ceiling((castersHigh + 1f) / ShadowDepthStep) * ShadowDepthStep;
+        var depth = top - MathF.Floor((receiversLow - 1f) / ShadowDepthStep) * ShadowDepthStep;
         var lightEye = lightX * shadowCx + lightY * shadowCy + lightZ * top;
         var view = Matrix4x4.CreateLookAt(lightEye, lightEye - lightZ, lightY);
         var proj = Orthographic(shadowSize * 0.5f, depth);

@@ -49,6 +49,7 @@ internal static class Coroutines
             return co;
         }
         Running.Add(co);
+        owner.gameObject.runningRoutines++;
         Step(co);
         return co;
     }
@@ -73,7 +74,9 @@ internal static class Coroutines
     /// <summary>Stops every routine of every behaviour on <paramref name="go"/>.</summary>
     public static void StopAllOn(GameObject go)
     {
-        if (Running.Count == 0)
+        // Most objects run none (a bullet, a bone): their deactivation or destruction need not look through every
+        // routine of the scene, which made a crowd's bullets cost the square of the crowd.
+        if (go.runningRoutines <= 0 || Running.Count == 0)
             return;
         for (var i = 0; i < Running.Count; i++)
         {
@@ -93,7 +96,11 @@ internal static class Coroutines
     public static void Reset()
     {
         foreach (var co in Running)
+        {
+            if (co.isRunning)
+                co.Owner.gameObject.runningRoutines--;
             co.isRunning = false;
+        }
         Running.Clear();
         deadCount = 0;
     }
@@ -215,6 +222,7 @@ internal static class Coroutines
         if (!co.isRunning)
             return;
         co.isRunning = false;
+        co.Owner.gameObject.runningRoutines--;
         co.WaitingOn = null;
         deadCount++;
     }

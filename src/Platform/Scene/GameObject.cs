@@ -17,6 +17,14 @@ public sealed class GameObject : EngineObject
     private bool activeFlag = true;
     private int layerIndex;
 
+    /// <summary>How many routines of this object's behaviours are running; none lets their stop-all pass skip the
+    /// scheduler's list.</summary>
+    internal int runningRoutines;
+
+    /// <summary>How many canvases are among the components: the UI layout asks every frame whether a canvas has a
+    /// canvas above it, and a character's root carries many components to look through.</summary>
+    internal int canvasCount;
+
     /// <summary>Built inside a scene build or template and not yet brought to life.</summary>
     /// <summary>Built inside a scene or template build that has not been woken yet.</summary>
     internal bool dormant
@@ -131,9 +139,15 @@ public sealed class GameObject : EngineObject
         c.Attach(this);
         c.creationId = Lifecycle.NextCreationId();
         components.Add(c);
+        if (c is UI.Canvas)
+            canvasCount++;
     }
 
-    internal void RemoveComponentEntry(Component c) => components.Remove(c);
+    internal void RemoveComponentEntry(Component c)
+    {
+        if (components.Remove(c) && c is UI.Canvas)
+            canvasCount--;
+    }
 
     public T? GetComponent<T>() where T : class
     {

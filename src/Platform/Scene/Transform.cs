@@ -16,26 +16,51 @@ public class Transform : Component
     private Transform? parentTransform;
     private readonly List<Transform> children = new();
 
-    // The children that have children of their own. Marking a world pose stale walks only these: a leaf (a mesh, a hit
-    // box, an eye) notices instead that its parent went stale after its own world was computed.
-    private readonly List<Transform> branches = new();
-    private int parentVersionSeen;
+    // World poses are validated lazily. A write to a local pose counts up this transform's own version and gives its
+    // tree (the topmost ancestor) a new epoch, both O(1): nothing below is visited. A read compares the transform's
+    // validated epoch with its tree's; when they differ it walks up to the first ancestor validated in this epoch and
+    // back down, recomputing only where its own version or its parent's world version moved. Reads after a burst of
+    // writes therefore cost amortised O(1) each. Epochs come from one process-wide counter, so a subtree moved to
+    // another tree never mistakes the new tree's epoch for one it was validated in.
+    private static long epochCounter;
+    private static long worldCounter;
 
-    // World cache; valid while !worldDirty and the parent's count is the one it was computed from. Invariant: a dirty
-    // transform has only dirty descendants among those with children; a leaf may keep its flag clean and be stale by
-    // its parent's count.
-    private bool worldDirty = true;
+    /// <summary>The topmost ancestor (this one for a root); kept by reparenting.</summary>
+    private Transform treeRoot;
+
+    /// <summary>On a root: the epoch of the last write anywhere in its tree.</summary>
+    private long treeEpoch = ++epochCounter;
+
+    /// <summary>The tree's epoch when this transform's world cache was last confirmed or recomputed.</summary>
+    private long validEpoch;
+
+    /// <summary>Counts this transform's local changes (pose, reparenting); <see cref="localSeen"/> is the count the
+    /// cache was computed from.</summary>
+    private int localVersion = 1;
+    private int localSeen;
+
+    /// <summary>A process-wide unique number given to each recomputed world pose; a child compares its parent's
+    /// with the one it was computed from.</summary>
+    private long worldVersion;
+    private long parentWorldSeen;
+
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRot = Quaternion.Identity;
     private Vector3 worldScl = Vector3.One;
 
-    /// <summary>Counts the times this transform's world pose was marked stale.</summary>
-    private int poseVersion;
+    public Transform() => treeRoot = this;
 
-    /// <summary>Changes whenever this transform's world pose may have changed (its own count and its parent's): unchanged
-    /// since a reader noted it means its world position, rotation and scale are what the reader saw (the physics step
-    /// skips colliders that stood still without reading their poses).</summary>
-    internal long poseStamp => ((long)poseVersion << 32) | (uint)(parentTransform?.poseVersion ?? 0);
+    /// <summary>Changes whenever this transform's world pose may have changed: unchanged since a reader noted it means
+    /// its world position, rotation and scale are what the reader saw (the physics step skips colliders that stood
+    /// still without reading their poses). Reading it brings the world cache up to date.</summary>
+    internal long poseStamp
+    {
+        get
+        {
+            EnsureWorld();
+            return worldVersion;
+        }
+    }
 
     internal List<Transform> ChildList => children;
 
@@ -45,16 +70,7 @@ public class Transform : Component
         set => SetParent(value, true);
     }
 
-    public Transform root
-    {
-        get
-        {
-            var t = this;
-            while (t.parentTransform is not null)
-                t = t.parentTransform;
-            return t;
-        }
-    }
+    public Transform root => treeRoot;
 
     public int childCount => children.Count;
 
@@ -263,6 +279,7 @@ public class Transform : Component
         }
         else
             newParent.AddChild(this);
+        SetTreeRoot(newParent?.treeRoot ?? this);
         if (worldPositionStays)
         {
             localPos = newParent is null ? worldPos : newParent.InverseTransformPoint(worldPos);
@@ -270,7 +287,7 @@ public class Transform : Component
             var ps = newParent?.lossyScale ?? Vector3.One;
             localScl = new Vector3(SafeDivide(worldScale.X, ps.X), SafeDivide(worldScale.Y, ps.Y), SafeDivide(worldScale.Z, ps.Z));
         }
-        MarkDirty(force: true);
+        MarkDirty();
         if (go.dormant)
             return;
         var isActive = go.activeInHierarchy;
@@ -345,7 +362,7 @@ public class Transform : Component
         localPos = built.localPos;
         localRot = built.localRot;
         localScl = built.localScl;
-        MarkDirty(force: true);
+        MarkDirty();
     }
 
     internal void DetachForDestroy()
@@ -354,53 +371,45 @@ public class Transform : Component
             return;
         parentTransform.RemoveChild(this);
         parentTransform = null;
+        SetTreeRoot(this);
+        MarkDirty();
     }
 
-    private void AddChild(Transform child)
+    /// <summary>Gives this transform and its descendants their new topmost ancestor. The caller then marks this
+    /// transform changed, which gives the tree a new epoch: a subtree brought back to a tree it left must not take the
+    /// caches it validated there, before it was changed elsewhere, for fresh ones.</summary>
+    private void SetTreeRoot(Transform top)
     {
-        children.Add(child);
-        if (child.children.Count > 0)
-            branches.Add(child);
-        if (children.Count > 1)
-            return;
-        parentTransform?.branches.Add(this);
-        // A transform that was a leaf may be stale only by its parent's count: marking it makes it and its new child
-        // stale together, as the walks expect of a branch.
-        MarkDirty(force: true);
+        treeRoot = top;
+        foreach (var child in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children))
+            child.SetTreeRoot(top);
     }
 
-    private void RemoveChild(Transform child)
-    {
-        children.Remove(child);
-        if (child.children.Count > 0)
-            branches.Remove(child);
-        if (children.Count == 0)
-            parentTransform?.branches.Remove(this);
-    }
+    private void AddChild(Transform child) => children.Add(child);
 
-    private void MarkDirty(bool force = false)
+    private void RemoveChild(Transform child) => children.Remove(child);
+
+    /// <summary>Notes a change of the local pose: O(1), the descendants find out when read.</summary>
+    private void MarkDirty()
     {
-        if (worldDirty && !force)
-            return;
-        worldDirty = true;
-        poseVersion++;
-        if (force)
-        {
-            foreach (var child in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children))
-                child.MarkDirty(true);
-            return;
-        }
-        // Leaves are not visited: each compares its parent's count with the one it computed its world from.
-        foreach (var branch in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(branches))
-        {
-            if (!branch.worldDirty)
-                branch.MarkDirty();
-        }
+        localVersion++;
+        treeRoot.treeEpoch = ++epochCounter;
     }
 
     private void EnsureWorld()
     {
-        if (!worldDirty && (parentTransform is null || parentTransform.poseVersion == parentVersionSeen))
+        var epoch = treeRoot.treeEpoch;
+        if (validEpoch != epoch)
+            Validate(epoch);
+    }
+
+    private void Validate(long epoch)
+    {
+        var p = parentTransform;
+        if (p is not null && p.validEpoch != epoch)
+            p.Validate(epoch);
+        validEpoch = epoch;
+        if (localSeen == localVersion && (p is null || parentWorldSeen == p.worldVersion))
             return;
         // Scale, then rotate, then translate, without the two matrix products: the rotation's rows scaled and the
         // translation set give the same numbers.
@@ -415,7 +424,7 @@ public class Transform : Component
         local.M32 *= localScl.Z;
         local.M33 *= localScl.Z;
         local.Translation = localPos;
-        if (parentTransform is null)
+        if (p is null)
         {
             localToWorld = local;
             worldRot = localRot;
@@ -423,12 +432,13 @@ public class Transform : Component
         }
         else
         {
-            localToWorld = local * parentTransform.localToWorldMatrix;
-            worldRot = Quaternion.Normalize(parentTransform.worldRot * localRot);
-            worldScl = parentTransform.worldScl * localScl;
-            parentVersionSeen = parentTransform.poseVersion;
+            localToWorld = local * p.localToWorld;
+            worldRot = Quaternion.Normalize(p.worldRot * localRot);
+            worldScl = p.worldScl * localScl;
+            parentWorldSeen = p.worldVersion;
         }
-        worldDirty = false;
+        localSeen = localVersion;
+        worldVersion = ++worldCounter;
     }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

@@ -31,7 +31,7 @@ public sealed class Canvas : Behaviour
         {
             for (var t = transform.parent; t is not null; t = t.parent)
             {
-                if (t.gameObject.GetComponent<Canvas>() is not null)
+                if (t.gameObject.canvasCount > 0)
                     return false;
             }
             return true;

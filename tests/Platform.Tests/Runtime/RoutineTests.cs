@@ -180,4 +180,57 @@ public sealed class RoutineTests : IDisposable
         Assert.Equal(8, log.FindAll(l => l.StartsWith("end@", StringComparison.Ordinal)).Count);
         Assert.Equal(16, log.FindAll(l => l.StartsWith("step", StringComparison.Ordinal)).Count);
     }
+
+    private static IEnumerator Breaks()
+    {
+        yield return null;
+        throw new InvalidOperationException("routine broke");
+    }
+
+    [Theory]
+    [InlineData("ended")]
+    [InlineData("stopped")]
+    [InlineData("stopped all")]
+    [InlineData("threw")]
+    [InlineData("deactivated and woken")]
+    public void Routines_that_ended_any_way_leave_a_later_one_on_the_object_stopped_by_its_deactivation(string ending)
+    {
+        // The object keeps a count of its running routines so that deactivating an object without any skips the
+        // scheduler's list; a count left wrong by an ending would let the later routine run on inactive.
+        var other = new GameObject("other").AddComponent<Runner>();
+        var first = runner.StartCoroutine(Steps(null, 2));
+        var second = runner.StartCoroutine(Breaks());
+        var elsewhere = other.StartCoroutine(Steps(null, 50));
+        switch (ending)
+        {
+            case "ended":
+            case "threw":
+                host.Step(3);
+                break;
+            case "stopped":
+                runner.StopCoroutine(first);
+                runner.StopCoroutine(second);
+                break;
+            case "stopped all":
+                runner.StopAllCoroutines();
+                break;
+            case "deactivated and woken":
+                runner.gameObject.SetActive(false);
+                runner.gameObject.SetActive(true);
+                break;
+        }
+        host.Step(3);
+        Assert.False(first.isRunning);
+        Assert.False(second.isRunning);
+        var later = runner.StartCoroutine(Steps(null, 50));
+        // Objects without routines come and go meanwhile.
+        EngineObject.Destroy(new GameObject("bare"));
+        host.Step();
+        Assert.True(later.isRunning);
+        runner.gameObject.SetActive(false);
+        Assert.False(later.isRunning);
+        Assert.True(elsewhere.isRunning);
+        other.gameObject.SetActive(false);
+        Assert.False(elsewhere.isRunning);
+    }
 }

@@ -109,4 +109,38 @@ public sealed class LayoutTests
         host.Step();
         Assert.False(RectTransformUtility.RectangleContainsScreenPoint((RectTransform)bar.transform, new Vector2(640f, 360f)));
     }
+
+    [Fact]
+    public void A_canvas_is_a_root_canvas_exactly_while_no_ancestor_carries_a_canvas()
+    {
+        // The answer comes from a count of canvases each object keeps; every way the count or the ancestry changes.
+        using var host = new HeadlessHost();
+        GameObject top = null!, middle = null!, inner = null!;
+        Canvas innerCanvas = null!;
+        host.LoadScene("roots", () =>
+        {
+            top = new GameObject("top", rectTransform: true);
+            middle = new GameObject("middle", rectTransform: true);
+            inner = new GameObject("inner", rectTransform: true);
+            middle.transform.SetParent(top.transform, false);
+            inner.transform.SetParent(middle.transform, false);
+            innerCanvas = inner.AddComponent<Canvas>();
+        });
+        Assert.True(innerCanvas.isRootCanvas);
+        var topCanvas = top.AddComponent<Canvas>();
+        Assert.False(innerCanvas.isRootCanvas);
+        inner.transform.SetParent(null, false);
+        Assert.True(innerCanvas.isRootCanvas);
+        inner.transform.SetParent(middle.transform, false);
+        Assert.False(innerCanvas.isRootCanvas);
+        EngineObject.Destroy(topCanvas);
+        host.Step();
+        Assert.True(innerCanvas.isRootCanvas);
+        // Two canvases on the middle: one gone leaves the other above.
+        var a = middle.AddComponent<Canvas>();
+        middle.AddComponent<Canvas>();
+        EngineObject.Destroy(a);
+        host.Step();
+        Assert.False(innerCanvas.isRootCanvas);
+    }
 }
