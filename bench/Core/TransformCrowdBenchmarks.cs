@@ -9,10 +9,8 @@ namespace Korvath.Bench.Core;
 /// <summary>
 /// The transform work of a crowd's frame without the rest of the game: <see cref="Characters"/> characters of 57
 /// transforms each (a root, 19 bones in a humanoid's chains, a mesh on every bone, hit boxes on 14 of them, an eye
-/// and a weapon). Each character turns, has every bone's local rotation written as an animation would, and then
-/// has its hit boxes and eye read (the physics step, perception), then turns again and has its eye read once more
-/// (a game rule after the animation). Comparing 100 with 400 characters shows how the cost per character grows
-/// with the working set.
+/// and a weapon), turned, animated and read in the phases of a frame (<see cref="Frame"/>). Comparing 100 with 400
+/// characters shows how the cost per character grows with the working set.
 /// </summary>
 [MemoryDiagnoser]
 public class TransformCrowdBenchmarks
@@ -78,22 +76,32 @@ public class TransformCrowdBenchmarks
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();
 
+    /// <summary>The frame in phases over the whole crowd, as the game runs it: every character turns (its rules), then
+    /// every animation writes its bones, then every hit box is read (the physics step), then every character turns
+    /// again and its eye is read (perception). Each pass finds the crowd's transforms out of the caches.</summary>
     [Benchmark]
     public float Frame()
     {
         frame++;
         var sum = 0f;
         for (var c = 0; c < crowd.Count; c++)
+            crowd[c].root.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (frame * 0.5f + c) * 0.01f);
+        for (var c = 0; c < crowd.Count; c++)
+        {
+            var bones = crowd[c].bones;
+            for (var b = 0; b < bones.Count; b++)
+                bones[b].localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, (frame * 0.5f + c + b) * 0.02f);
+        }
+        for (var c = 0; c < crowd.Count; c++)
+        {
+            var boxes = crowd[c].hitBoxes;
+            for (var h = 0; h < boxes.Count; h++)
+                sum += boxes[h].position.X;
+        }
+        for (var c = 0; c < crowd.Count; c++)
         {
             var ch = crowd[c];
-            var turn = frame * 0.5f + c;
-            ch.root.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * 0.01f);
-            for (var b = 0; b < ch.bones.Count; b++)
-                ch.bones[b].localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, (turn + b) * 0.02f);
-            for (var h = 0; h < ch.hitBoxes.Count; h++)
-                sum += ch.hitBoxes[h].position.X;
-            sum += ch.eye.position.Y;
-            ch.root.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * 0.01f + 0.001f);
+            ch.root.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (frame * 0.5f + c) * 0.01f + 0.001f);
             sum += ch.eye.position.Z;
         }
         return sum;
