@@ -60,9 +60,9 @@ internal sealed unsafe partial class ShadowMap : IDisposable
     /// <summary>Triangle corners drawn into the maps in the last frame.</summary>
     public int corners { get; private set; }
 
-    /// <summary>Draws the map of <paramref name="frame"/>: the static casters only when the plan says they changed
-    /// (or the map's view did), else the texels the moving casters covered last frame are copied back from the
-    /// static map; then the moving casters. Returns false when no depth target could be made.</summary>
+    /// <summary>Draws the map of <paramref name="frame"/>: the static casters only when the plan says so, then the
+    /// read map's window of the static map copied (all of it when it was drawn again or the window moved, else the
+    /// texels the moving casters covered last frame); then the moving casters. Returns false when no depth target could be made.</summary>
     public bool Render(RenderFrame frame)
     {
         var view = frame.shadow;
@@ -72,11 +72,12 @@ internal sealed unsafe partial class ShadowMap : IDisposable
         corners = 0;
         if (cache.redrawStatic)
         {
-            Begin(still, view, clear: true);
+            Begin(still, cache.staticViewProjection, clear: true);
             DrawCasters(frame.staticShadowCasters);
             End(still);
-            Copy(0, 0, size, size);
         }
+        if (cache.copyAll)
+            Copy(0, 0, size, size);
         else
         {
             var restore = cache.restore;
@@ -85,23 +86,23 @@ internal sealed unsafe partial class ShadowMap : IDisposable
         }
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        Begin(live, view, clear: false);
+        Begin(live, view.viewProjection, clear: false);
         DrawCasters(frame.movingShadowCasters);
         End(live);
         return true;
     }
 
-    private void Begin(Target target, in ShadowView view, bool clear)
+    private static void Begin(Target target, in Matrix4x4 viewProjection, bool clear)
     {
         RL.BeginTextureMode(new RenderTexture2D
         {
             Id = target.framebuffer,
-            Texture = new Raylib_cs.Texture2D { Id = target.colour, Width = size, Height = size },
+            Texture = new Raylib_cs.Texture2D { Id = target.colour, Width = target.depth.Width, Height = target.depth.Height },
             Depth = target.depth,
         });
         if (clear)
             Rlgl.ClearScreenBuffers();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.viewProjection));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(viewProjection));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
@@ -133,12 +134,14 @@ internal sealed unsafe partial class ShadowMap : IDisposable
         }
     }
 
-    /// <summary>Copies a rectangle of depth from the static map into the read map.</summary>
+    /// <summary>Copies a rectangle of the read map's depth from where it lies in the static map.</summary>
     private void Copy(int x, int y, int width, int height)
     {
+        var sx = x + cache.offsetX;
+        var sy = y + cache.offsetY;
         Rlgl.BindFramebuffer(ReadFramebuffer, still.framebuffer);
         Rlgl.BindFramebuffer(DrawFramebuffer, live.framebuffer);
-        BlitFramebuffer(x, y, x + width, y + height, x, y, x + width, y + height, DepthBufferBit);
+        BlitFramebuffer(sx, sy, sx + width, sy + height, x, y, x + width, y + height, DepthBufferBit);
     }
 
     // raylib's blit with its real arguments (source and destination corners, GL buffer mask); the binding's
@@ -146,7 +149,7 @@ internal sealed unsafe partial class ShadowMap : IDisposable
     [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
     private static partial void BlitFramebuffer(int srcX, int srcY, int srcX1, int srcY1, int dstX, int dstY, int dstX1, int dstY1, int mask);
 
-    /// <summary>Both maps at <paramref name="resolution"/> texels a side; false (for good) when the driver offers
+    /// <summary>The read map at <paramref name="resolution"/> texels a side and the static map with its margin; false (for good) when the driver offers
     /// no depth target or will not compare depths.</summary>
     private bool Ensure(int resolution)
     {
@@ -157,7 +160,7 @@ internal sealed unsafe partial class ShadowMap : IDisposable
         Release();
         size = resolution;
         cache.Invalidate();
-        if (!Make(still, compare: false) || !Make(live, compare: DepthCompare.available))
+        if (!Make(still, size + 2 * ShadowCache.Margin, compare: false) || !Make(live, size, compare: DepthCompare.available))
         {
             Release();
             unavailable = true;
@@ -168,7 +171,7 @@ internal sealed unsafe partial class ShadowMap : IDisposable
 
     /// <summary>A framebuffer with a depth texture; a colour attachment is added only where the driver will not
     /// complete one without it.</summary>
-    private bool Make(Target t, bool compare)
+    private static bool Make(Target t, int size, bool compare)
     {
         t.framebuffer = Rlgl.LoadFramebuffer();
         var id = Rlgl.LoadTextureDepth(size, size, false);

@@ -48,6 +48,11 @@ internal sealed class MoverGrid
     private int[] moverStamp = Array.Empty<int>();
     private int stampGeneration;
     private readonly int[][] moverBuckets = CreateBuckets();
+
+    /// <summary>Beside each bucket's items, each item's layers (as bits): a query passes over the items on layers it
+    /// does not look at without reading them. The crowd pressing round the player shares the player's cells, and the
+    /// sight lines and bullets aimed at the player would otherwise read every part of it.</summary>
+    private readonly int[][] moverBucketItemLayers = CreateBuckets();
     private readonly int[] moverBucketFill = new int[MoverTableSide * MoverTableSide];
 
     /// <summary>The gathering that last read each bucket: a sweep's steps overlap, and each bucket is read once.</summary>
@@ -272,10 +277,15 @@ internal sealed class MoverGrid
                 var b = Bucket(x, z);
                 var fill = moverBucketFill[b];
                 if (fill == moverBuckets[b].Length)
+                {
                     Array.Resize(ref moverBuckets[b], fill * 2);
+                    Array.Resize(ref moverBucketItemLayers[b], fill * 2);
+                }
+                var layer = LayerBit(m);
                 moverBuckets[b][fill] = m;
+                moverBucketItemLayers[b][fill] = layer;
                 moverBucketFill[b] = fill + 1;
-                moverBucketLayers[b] |= LayerBit(m);
+                moverBucketLayers[b] |= layer;
             }
         }
     }
@@ -301,6 +311,7 @@ internal sealed class MoverGrid
                     if (items[i] != m)
                         continue;
                     items[i] = items[fill - 1];
+                    moverBucketItemLayers[b][i] = moverBucketItemLayers[b][fill - 1];
                     moverBucketFill[b] = fill - 1;
                     RecountLayers(b);
                     break;
@@ -313,10 +324,10 @@ internal sealed class MoverGrid
 
     private void RecountLayers(int b)
     {
-        var items = moverBuckets[b];
+        var itemLayers = moverBucketItemLayers[b];
         var layers = 0;
         for (var i = 0; i < moverBucketFill[b]; i++)
-            layers |= LayerBit(items[i]);
+            layers |= itemLayers[i];
         moverBucketLayers[b] = layers;
     }
 
@@ -379,9 +390,13 @@ internal sealed class MoverGrid
                 if ((moverBucketLayers[b] & mask) == 0)
                     continue;
                 var items = moverBuckets[b];
+                var itemLayers = moverBucketItemLayers[b];
                 var fill = moverBucketFill[b];
                 for (var i = 0; i < fill; i++)
-                    SweepMover(ray, items[i], extent, limit, output);
+                {
+                    if ((itemLayers[i] & mask) != 0)
+                        SweepMover(ray, items[i], extent, limit, output);
+                }
             }
         }
     }
@@ -544,9 +559,13 @@ internal sealed class MoverGrid
             if ((moverBucketLayers[b] & mask) != 0)
             {
                 var items = moverBuckets[b];
+                var itemLayers = moverBucketItemLayers[b];
                 var fill = moverBucketFill[b];
                 for (var i = 0; i < fill; i++)
-                    TestMover(ray, items[i]);
+                {
+                    if ((itemLayers[i] & mask) != 0)
+                        TestMover(ray, items[i]);
+                }
             }
             if (!ray.CollectAll && ray.BestLambda < tMax)
                 tMax = ray.BestLambda;

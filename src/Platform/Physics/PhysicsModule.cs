@@ -29,11 +29,13 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
     /// <summary>The rigidbodies in the carried world: only placed, never stepped.</summary>
     private readonly List<Rigidbody> carriedBodies = new();
 
-    /// <summary>The carried parts of each character, one entry each in the movers' grid.</summary>
-    private readonly List<CarriedGroup> carriedGroups = new();
+    /// <summary>The own bodies and rigidbodies that belong to no carried group: the ones the step places itself.</summary>
+    private readonly List<Collider> looseOwnBodies = new();
+    private readonly List<Rigidbody> looseRigidbodies = new();
 
-    /// <summary>Groups whose members' poses changed since their boxes were computed.</summary>
-    private readonly List<CarriedGroup> changedGroups = new();
+    /// <summary>The loose colliders' and rigidbodies' transforms, beside them: the step reads every one each time.</summary>
+    private readonly List<Transform> looseOwnTransforms = new();
+    private readonly List<Transform> looseRigidTransforms = new();
     private readonly List<Rigidbody> dirtyBodies = new();
     private readonly List<Collider> dirtyColliders = new();
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
@@ -160,6 +162,11 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         movers.Dirty = true;
         if (rb.inCarriedWorld)
             JoinGroup(rb);
+        if (rb.carriedGroup is null)
+        {
+            looseRigidbodies.Add(rb);
+            looseRigidTransforms.Add(rb.transform);
+        }
         var found = rb.GetComponentsInChildren<Collider>();
         foreach (var c in found)
         {
@@ -181,6 +188,8 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         rigidbodies.Remove(rb);
         (rb.inCarriedWorld ? carriedBodies : simulated).Remove(rb);
         movers.Dirty = true;
+        if (rb.carriedGroup is null)
+            RemoveLoose(looseRigidbodies, looseRigidTransforms, rb);
         LeaveGroup(rb);
         dirtyBodies.Remove(rb);
         var members = rb.colliders.ToArray();
@@ -228,6 +237,8 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         else if (c.body is not null)
         {
             ownBodies.Remove(c);
+            if (c.carriedGroup is null)
+                RemoveLoose(looseOwnBodies, looseOwnTransforms, c);
             LeaveGroup(c);
             RemoveFromRayIndex(c);
             ForgetShapes(c);
@@ -257,6 +268,11 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         ownBodies.Add(c);
         if (c.carried)
             JoinGroup(c);
+        if (c.carriedGroup is null)
+        {
+            looseOwnBodies.Add(c);
+            looseOwnTransforms.Add(c.transform);
+        }
     }
 
     private void BuildOwnShapes(Collider c)
@@ -464,115 +480,6 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         return false;
     }
 
-    /// <summary>The character a carried collider or body rides: the nearest character capsule on its object or
-    /// above it, other than <paramref name="self"/>.</summary>
-    private static CharacterController? Carrier(Transform t, Collider? self)
-    {
-        for (var p = t; p is not null; p = p.parent)
-        {
-            if (p.gameObject.GetComponent<CharacterController>() is { } cc && cc != self)
-                return cc;
-        }
-        return null;
-    }
-
-    private CarriedGroup? GroupFor(Transform t, Collider? self)
-    {
-        if (Carrier(t, self) is not { } character)
-            return null;
-        if (character.carriedParts is null)
-        {
-            character.carriedParts = new CarriedGroup(character);
-            carriedGroups.Add(character.carriedParts);
-        }
-        return character.carriedParts;
-    }
-
-    private void JoinGroup(Collider c)
-    {
-        if (c.carriedGroup is not null || GroupFor(c.transform, c) is not { } group)
-            return;
-        group.Colliders.Add(c);
-        c.carriedGroup = group;
-        c.carriedReach = -1f;
-        c.placePending = false;
-        MarkGroupChanged(group);
-        movers.Dirty = true;
-    }
-
-    private void JoinGroup(Rigidbody rb)
-    {
-        if (rb.carriedGroup is not null || GroupFor(rb.transform, null) is not { } group)
-            return;
-        group.Bodies.Add(rb);
-        rb.carriedGroup = group;
-        rb.carriedReach = -1f;
-        rb.placePending = false;
-        MarkGroupChanged(group);
-        movers.Dirty = true;
-    }
-
-    private void LeaveGroup(Collider c)
-    {
-        if (c.carriedGroup is not { } group)
-            return;
-        group.Place();
-        group.Colliders.Remove(c);
-        c.carriedGroup = null;
-        c.placePending = false;
-        Forget(group);
-    }
-
-    private void LeaveGroup(Rigidbody rb)
-    {
-        if (rb.carriedGroup is not { } group)
-            return;
-        group.Place();
-        group.Bodies.Remove(rb);
-        rb.carriedGroup = null;
-        rb.placePending = false;
-        Forget(group);
-    }
-
-    private void Forget(CarriedGroup group)
-    {
-        movers.Dirty = true;
-        if (!group.IsEmpty)
-        {
-            MarkGroupChanged(group);
-            return;
-        }
-        carriedGroups.Remove(group);
-        if (group.Character.carriedParts == group)
-            group.Character.carriedParts = null;
-    }
-
-    private void MarkGroupChanged(CarriedGroup group)
-    {
-        if (group.Changed)
-            return;
-        group.Changed = true;
-        changedGroups.Add(group);
-    }
-
-    /// <summary>Puts a carried collider (or the carried body it belongs to) where its transform was last read,
-    /// before something reads its body directly.</summary>
-    internal static void EnsurePlaced(Collider c) => (c.carriedGroup ?? c.owner?.carriedGroup)?.Place();
-
-    /// <summary>Recomputes the boxes of the groups whose members moved and refiles them in the movers' grid.</summary>
-    private void RefreshGroups()
-    {
-        for (var i = 0; i < changedGroups.Count; i++)
-        {
-            var group = changedGroups[i];
-            if (!group.Changed)
-                continue;
-            group.ComputeBox();
-            movers.MoveGroup(group);
-        }
-        changedGroups.Clear();
-    }
-
     // ----- forces -----
 
     internal void AddForce(Rigidbody rb, Vector3 force, Vector3? point, ForceMode mode)
@@ -711,14 +618,23 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         dirtyColliders.Clear();
     }
 
+    private static void RemoveLoose<T>(List<T> items, List<Transform> transforms, T item) where T : class
+    {
+        var at = items.IndexOf(item);
+        if (at < 0)
+            return;
+        items.RemoveAt(at);
+        transforms.RemoveAt(at);
+    }
+
     /// <summary>Moves bodies whose transforms were moved by hand since the last step.</summary>
     internal void SyncTransforms()
     {
         syncedFrame = Time.frameCount;
-        for (var i = 0; i < ownBodies.Count; i++)
+        for (var i = 0; i < looseOwnBodies.Count; i++)
         {
-            var c = ownBodies[i];
-            var t = c.transform;
+            var c = looseOwnBodies[i];
+            var t = looseOwnTransforms[i];
             // Most colliders of a level stand still: an unchanged pose version skips reading their poses.
             if (t.poseStamp == c.syncedVersion && !c.NeedsRebuild)
                 continue;
@@ -743,14 +659,6 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
                 continue;
             c.syncedPosition = p;
             c.syncedRotation = r;
-            if (c.carriedGroup is { } group)
-            {
-                // A part riding a character is put there when a query reaches its character's box.
-                c.placePending = true;
-                group.Pending = true;
-                MarkGroupChanged(group);
-                continue;
-            }
             c.PlaceOwnBody(p, c.IsCharacter ? Quaternion.Identity : r);
             if (!c.IsCharacter && !c.movedByHand)
             {
@@ -758,32 +666,22 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
                 MarkRayIndexDirty();
             }
         }
-        for (var i = 0; i < rigidbodies.Count; i++)
+        for (var i = 0; i < looseRigidbodies.Count; i++)
         {
-            var rb = rigidbodies[i];
-            var t = rb.transform;
+            var rb = looseRigidbodies[i];
+            var t = looseRigidTransforms[i];
             if (t.poseStamp == rb.syncedVersion || t.position == rb.syncedPosition && t.rotation == rb.syncedRotation)
                 continue;
             if (IsFinite(t.position) && IsFinite(t.rotation))
-            {
-                if (rb.carriedGroup is { } group)
-                {
-                    rb.syncedPosition = t.position;
-                    rb.syncedRotation = t.rotation;
-                    rb.syncedVersion = t.poseStamp;
-                    rb.placePending = true;
-                    group.Pending = true;
-                    MarkGroupChanged(group);
-                }
-                else
-                    Teleport(rb);
-            }
+                Teleport(rb);
             else
             {
                 ReportNonFinite("a rigid body's pose", rb);
                 t.SetPositionAndRotation(rb.syncedPosition, rb.syncedRotation);
             }
         }
+        for (var i = 0; i < carriedGroups.Count; i++)
+            SyncGroup(carriedGroups[i]);
     }
 
     public override void FixedStep(float dt)
@@ -1000,6 +898,10 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         ClearContactState();
         carriedGroups.Clear();
         changedGroups.Clear();
+        looseOwnBodies.Clear();
+        looseRigidbodies.Clear();
+        looseOwnTransforms.Clear();
+        looseRigidTransforms.Clear();
         dirtyBodies.Clear();
         dirtyColliders.Clear();
         shapeOwners.Clear();

@@ -87,6 +87,22 @@ public sealed class Mesh
         lodPixels = coarser is null ? 0f : belowPixels;
     }
 
+    /// <summary>A cheaper mesh drawn into the shadow map in this mesh's place, or null (<see cref="SetShadowStandIn"/>).</summary>
+    public Mesh? shadowStandIn { get; private set; }
+
+    /// <summary>Draws <paramref name="standIn"/> into the shadow map instead of this mesh (null: this mesh). The map's
+    /// texels are a few centimetres wide, so a limb's shadow shows no more of it than a few sides; the stand-in has the
+    /// same sub-meshes and should lie within this mesh, or within millimetres of it, so that this mesh does not shade
+    /// itself where the two differ.</summary>
+    public void SetShadowStandIn(Mesh? standIn)
+    {
+        if (standIn == this)
+            throw new ArgumentException("A mesh cannot stand in for itself.", nameof(standIn));
+        if (standIn is not null && standIn.subMeshCount != subMeshCount)
+            throw new ArgumentException($"The stand-in has {standIn.subMeshCount} sub-meshes, this one {subMeshCount}.", nameof(standIn));
+        shadowStandIn = standIn;
+    }
+
     /// <summary>Rises on every change; renderers re-upload when it differs from what they hold.</summary>
     public int version { get; private set; }
 

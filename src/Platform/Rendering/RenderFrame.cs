@@ -139,7 +139,7 @@ public sealed class RenderFrame
             if (mesh.lod is not null)
                 mesh = Detail(mesh, radius, distance);
             if (shadowOn && r.shadowCasting && ReachesShadow(center, radius))
-                AddCasters(mesh, r.sharedMaterials, world, center, radius);
+                AddCasters(mesh.shadowStandIn ?? mesh, r.sharedMaterials, world, center, radius);
             if (!visible)
                 continue;
             var mats = r.sharedMaterials;

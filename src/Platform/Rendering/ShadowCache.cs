@@ -6,37 +6,60 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Plans the shadow map's frame so that the level's static casters are drawn only when they must be. A renderer
-/// keeps two maps: one with the static casters alone, redrawn only when the map's view, resolution or the static
-/// casters themselves change (<see cref="redrawStatic"/>), and the map that is read, which is the static one with
-/// the moving casters drawn over it. Rather than copying the whole static map every frame, only the tiles the
-/// moving casters covered in the last frame are copied back (<see cref="restore"/>) before this frame's moving
-/// casters are drawn; the tiles they cover now are remembered for the next frame. A tile is
-/// <see cref="TileSize"/> texels square; a caster covers every tile its bounding sphere reaches, with a margin.
+/// keeps two maps: the static map, with the static casters alone, and the map that is read, which is a window of
+/// the static map with the moving casters drawn over it. The static map is <see cref="Margin"/> texels wider than
+/// the read map on every side, at the same texel size and depth planes, so while the read map's view moves by whole
+/// texels (the camera walks) within that margin its window is copied from a new place
+/// (<see cref="offsetX"/>, <see cref="offsetY"/>) instead of the casters being drawn again. The static casters are
+/// drawn again (<see cref="redrawStatic"/>) when the window would leave the static map, the texel size, depth planes
+/// or sun change, a static caster comes into reach that the static map lacks, or one it holds changed or is gone.
+/// Otherwise, rather than copying the whole window every frame, only the tiles the moving casters covered in the
+/// last frame are copied back (<see cref="restore"/>) before this frame's moving casters are drawn; the tiles they
+/// cover now are remembered for the next frame. A tile is <see cref="TileSize"/> texels square; a caster covers
+/// every tile its bounding sphere reaches, with a margin.
 /// </summary>
 public sealed class ShadowCache
 {
     /// <summary>Texels along a tile's edge.</summary>
     public const int TileSize = 32;
 
+    /// <summary>Texels the static map reaches beyond the read map on every side.</summary>
+    public const int Margin = 256;
+
     /// <summary>Texels added around a caster's footprint, for rasterising rules and rounding.</summary>
     private const float MarginTexels = 2f;
 
-    private readonly List<(Mesh mesh, int part, int version, int count, Matrix4x4 first)> statics = new();
+    private readonly Dictionary<(Mesh mesh, int part), (int version, int count, Matrix4x4 first)> drawn = new();
     private readonly List<ShadowRect> restoreList = new();
     private bool[] covered = Array.Empty<bool>();
     private bool[] previous = Array.Empty<bool>();
     private int tiles;
     private bool valid;
-    private Matrix4x4 viewProjection;
     private int resolution;
     private int moving;
 
-    /// <summary>Whether this frame must draw the static casters again (and copy the whole static map).</summary>
+    /// <summary>Whether this frame must draw the static casters again (and copy the whole window).</summary>
     public bool redrawStatic { get; private set; }
 
-    /// <summary>The texel rectangles to copy from the static map into the read map before this frame's moving
-    /// casters are drawn (empty when <see cref="redrawStatic"/>, which copies everything).</summary>
+    /// <summary>Whether this frame copies the whole window from the static map (it was drawn again, or the window
+    /// moved); else only <see cref="restore"/> is copied.</summary>
+    public bool copyAll { get; private set; }
+
+    /// <summary>The texel rectangles of the read map to copy from the static map before this frame's moving
+    /// casters are drawn (empty when <see cref="copyAll"/>).</summary>
     public IReadOnlyList<ShadowRect> restore => restoreList;
+
+    /// <summary>Texels along each edge of the static map.</summary>
+    public int staticResolution => resolution + 2 * Margin;
+
+    /// <summary>World to the static map's clip space (row-vector form), for drawing it.</summary>
+    public Matrix4x4 staticViewProjection { get; private set; }
+
+    /// <summary>The static map's texel under the read map's first texel: read texel (x, y) is static texel
+    /// (x + offsetX, y + offsetY).</summary>
+    public int offsetX { get; private set; }
+
+    public int offsetY { get; private set; }
 
     /// <summary>Tiles the moving casters cover this frame.</summary>
     public int coveredTiles => moving;
@@ -50,51 +73,109 @@ public sealed class ShadowCache
         var view = frame.shadow;
         var res = Math.Max(1, view.resolution);
         var statics = frame.staticShadowCasters;
-        redrawStatic = !valid || res != resolution || view.viewProjection != viewProjection || !SameStatics(statics);
+        var ox = Margin;
+        var oy = Margin;
+        redrawStatic = !valid || res != resolution || !Window(view.viewProjection, res, out ox, out oy) || !StaticsHeld(statics);
+        copyAll = redrawStatic || ox != offsetX || oy != offsetY;
         if (redrawStatic)
         {
             valid = true;
             resolution = res;
-            viewProjection = view.viewProjection;
+            ox = oy = Margin;
+            staticViewProjection = view.viewProjection * WindowTransform(res, ox, oy);
             Remember(statics);
         }
+        offsetX = ox;
+        offsetY = oy;
         tiles = (res + TileSize - 1) / TileSize;
         if (covered.Length != tiles * tiles)
         {
             covered = new bool[tiles * tiles];
             previous = new bool[tiles * tiles];
-            redrawStatic = true;
+            copyAll = true;
         }
         (previous, covered) = (covered, previous);
         Array.Clear(covered);
         Cover(frame.movingShadowCasters, view, res);
         restoreList.Clear();
-        if (!redrawStatic)
+        if (!copyAll)
             Runs(previous, res);
     }
 
-    private bool SameStatics(IReadOnlyList<DrawBatch> list)
+    /// <summary>The clip-space map from a read map of <paramref name="res"/> texels to the static map that holds it
+    /// with its first texel at (<paramref name="ox"/>, <paramref name="oy"/>): the same texels, a wider square.</summary>
+    private Matrix4x4 WindowTransform(int res, int ox, int oy)
     {
-        if (list.Count != statics.Count)
+        var wide = (float)(res + 2 * Margin);
+        var k = res / wide;
+        var m = Matrix4x4.Identity;
+        m.M11 = k;
+        m.M22 = k;
+        m.M41 = (0.5f * res + ox) / wide * 2f - 1f;
+        m.M42 = (0.5f * res + oy) / wide * 2f - 1f;
+        return m;
+    }
+
+    /// <summary>Where the read map of <paramref name="viewProjection"/> lies in the static map: false unless both
+    /// have the same axes, texel size and depth planes and the read map is a whole number of texels from where the
+    /// static map was drawn, within its margin.</summary>
+    private bool Window(in Matrix4x4 viewProjection, int res, out int ox, out int oy)
+    {
+        ox = oy = Margin;
+        var wide = (float)(res + 2 * Margin);
+        var s = staticViewProjection;
+        var v = viewProjection;
+        var k = res / wide;
+        // The rotation and scale of x and y (taken to the read map's scale), and all of the depth, must agree.
+        if (!Near(s.M11, v.M11 * k) || !Near(s.M21, v.M21 * k) || !Near(s.M31, v.M31 * k)
+            || !Near(s.M12, v.M12 * k) || !Near(s.M22, v.M22 * k) || !Near(s.M32, v.M32 * k)
+            || !Near(s.M13, v.M13) || !Near(s.M23, v.M23) || !Near(s.M33, v.M33) || !Near(s.M43, v.M43))
             return false;
+        // The world origin's texel in both maps.
+        var fx = (s.M41 * 0.5f + 0.5f) * wide - (v.M41 * 0.5f + 0.5f) * res;
+        var fy = (s.M42 * 0.5f + 0.5f) * wide - (v.M42 * 0.5f + 0.5f) * res;
+        var rx = MathF.Round(fx);
+        var ry = MathF.Round(fy);
+        if (!(MathF.Abs(fx - rx) < 0.02f && MathF.Abs(fy - ry) < 0.02f) || rx < 0f || ry < 0f || rx > 2 * Margin || ry > 2 * Margin)
+            return false;
+        ox = (int)rx;
+        oy = (int)ry;
+        return true;
+    }
+
+    private static bool Near(float a, float b) => MathF.Abs(a - b) <= 1e-6f + 1e-5f * MathF.Max(MathF.Abs(a), MathF.Abs(b));
+
+    /// <summary>Whether the static map holds every static caster in reach as it is now, and nothing that is gone.</summary>
+    private bool StaticsHeld(IReadOnlyList<DrawBatch> list)
+    {
         for (var i = 0; i < list.Count; i++)
         {
             var b = list[i];
-            var s = statics[i];
-            if (!ReferenceEquals(b.mesh, s.mesh) || b.subMesh != s.part || b.mesh.version != s.version
-                || b.count != s.count || b.matrices[0] != s.first)
+            if (!drawn.TryGetValue((b.mesh, b.subMesh), out var d) || d.version != b.mesh.version || d.count != b.count
+                || (b.count > 0 && b.matrices[0] != d.first))
                 return false;
         }
-        return true;
+        // A piece drawn earlier and out of reach now still shades the static map: it must still be part of the level.
+        var alive = 0;
+        var batches = StaticBatch.all;
+        for (var i = 0; i < batches.Count; i++)
+        {
+            foreach (var chunk in batches[i].current)
+            {
+                if (drawn.TryGetValue((chunk.mesh, 0), out var d) && d.version == chunk.mesh.version)
+                    alive++;
+            }
+        }
+        return alive == drawn.Count;
     }
 
     private void Remember(IReadOnlyList<DrawBatch> list)
     {
-        statics.Clear();
+        drawn.Clear();
         for (var i = 0; i < list.Count; i++)
         {
             var b = list[i];
-            statics.Add((b.mesh, b.subMesh, b.mesh.version, b.count, b.count > 0 ? b.matrices[0] : default));
+            drawn[(b.mesh, b.subMesh)] = (b.mesh.version, b.count, b.count > 0 ? b.matrices[0] : default);
         }
     }
 

@@ -5,7 +5,7 @@ using System.Numerics;
 namespace Engine.Rendering;
 
 /// <summary>
-/// The combined meshes of the renderers given to <see cref="StaticBatching.Combine"/>: world-space triangles grouped
+/// The combined meshes of the renderers given to <see cref="StaticBatching.Combine(GameObject, int)"/>: world-space triangles grouped
 /// by material and shadow casting, each group cut in equal halves across its longer horizontal side until a piece
 /// holds at most <see cref="chunkVertices"/> vertices, so a piece is worth its draw call and pieces out of view are
 /// skipped.
@@ -39,6 +39,12 @@ internal sealed class StaticBatch : Behaviour
 
     internal readonly List<MeshRenderer> sources = new();
     internal int chunkVertices = StaticBatching.DefaultChunkVertices;
+
+    /// <summary>The level's ground height: faces wholly under it, or on it and not facing up, are never seen.</summary>
+    internal float groundHeight = float.NegativeInfinity;
+
+    /// <summary>How far (metres) above the ground a corner may lie and still count as on it.</summary>
+    private const float OnGround = 0.005f;
     private readonly List<Chunk> chunks = new();
     private bool dirty = true;
 
@@ -98,6 +104,8 @@ internal sealed class StaticBatch : Behaviour
                 for (var t = 0; t + 2 < tris.Length; t += 3)
                 {
                     var p = source.positions;
+                    if (UnderGround(p[tris[t]], p[tris[t + 1]], p[tris[t + 2]]))
+                        continue;
                     var centre = (p[tris[t]] + p[tris[t + 1]] + p[tris[t + 2]]) / 3f;
                     list.Add(new Triangle(id, tris[t], tris[t + 1], tris[t + 2], new Vector2(centre.X, centre.Z)));
                 }
@@ -105,6 +113,19 @@ internal sealed class StaticBatch : Behaviour
         }
         foreach (var ((material, casts), list) in groups)
             Split(list, 0, list.Count, material, casts, meshes);
+    }
+
+    /// <summary>Whether a world-space triangle lies wholly under the ground, or on it without facing up (a face
+    /// turned up there is the ground's own kind: a mat, a painted line, the ground itself).</summary>
+    private bool UnderGround(Vector3 a, Vector3 b, Vector3 c)
+    {
+        var top = MathF.Max(a.Y, MathF.Max(b.Y, c.Y));
+        if (top > groundHeight + OnGround)
+            return false;
+        if (top < groundHeight - OnGround)
+            return true;
+        var n = Vector3.Cross(b - a, c - a);
+        return n.Y <= 0.5f * n.Length();
     }
 
     private static Source ToWorld(Mesh mesh, Matrix4x4 world)

@@ -17,15 +17,25 @@ public static class StaticBatching
 
     /// <summary>Draws the renderers under <paramref name="root"/> (itself included) whose materials are all opaque as
     /// combined meshes of about <paramref name="chunkVertices"/> vertices. Returns how many renderers were combined.</summary>
-    public static int Combine(GameObject root, int chunkVertices = DefaultChunkVertices)
+    public static int Combine(GameObject root, int chunkVertices = DefaultChunkVertices) =>
+        Combine(root, chunkVertices, float.NegativeInfinity);
+
+    /// <summary>As <see cref="Combine(GameObject, int)"/>, for a level whose ground lies at
+    /// <paramref name="groundHeight"/> (world y) and is never seen from below: faces lying wholly under it, or on it
+    /// without facing up (the bottoms of walls and boxes standing on it), are left out of the combined meshes, as no
+    /// eye above the ground sees them. The renderers' own meshes keep them.</summary>
+    public static int Combine(GameObject root, int chunkVertices, float groundHeight)
     {
         ArgumentNullException.ThrowIfNull(root);
         if (chunkVertices < 3 || chunkVertices > ushort.MaxValue + 1)
             throw new ArgumentOutOfRangeException(nameof(chunkVertices), chunkVertices, "A combined mesh holds 3 to 65,536 vertices.");
+        if (float.IsNaN(groundHeight))
+            throw new ArgumentOutOfRangeException(nameof(groundHeight), groundHeight, "The ground lies at a height.");
         var holder = new GameObject("Static Batch");
         holder.transform.SetParent(root.transform, false);
         var batch = holder.AddComponent<StaticBatch>();
         batch.chunkVertices = chunkVertices;
+        batch.groundHeight = groundHeight;
         var combined = 0;
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {

@@ -59,18 +59,20 @@ public sealed class ShadowCacheTests
 
     public static IEnumerable<object[]> Changes()
     {
-        yield return new object[] { "nothing", false };
-        yield return new object[] { "the walker steps aside", false };
-        yield return new object[] { "the walker jumps a little", false };
-        yield return new object[] { "the camera walks 6 m", true };
-        yield return new object[] { "the sun turns", true };
-        yield return new object[] { "a static piece is switched off", true };
-        yield return new object[] { "the maps were made again", true };
+        yield return new object[] { "nothing", false, false };
+        yield return new object[] { "the walker steps aside", false, false };
+        yield return new object[] { "the walker jumps a little", false, false };
+        yield return new object[] { "the camera walks 1.5 m", false, true };
+        yield return new object[] { "the camera walks 30 m", true, true };
+        yield return new object[] { "the sun turns", true, true };
+        yield return new object[] { "a static piece is switched off", true, true };
+        yield return new object[] { "the level's batch is switched off", true, true };
+        yield return new object[] { "the maps were made again", true, true };
     }
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void The_static_casters_are_drawn_again_only_when_the_maps_view_or_they_change(string change, bool redrawn)
+    public void The_static_casters_are_drawn_again_only_when_the_maps_view_or_they_change(string change, bool redrawn, bool copiedWhole)
     {
         var (host, yard, frame, cache) = Open();
         using var _ = host;
@@ -83,20 +85,43 @@ public sealed class ShadowCacheTests
         {
             case "the walker steps aside": yard.walker.transform.position += new Vector3(0.7f, 0f, 0.3f); break;
             case "the walker jumps a little": yard.walker.transform.position += new Vector3(0f, 0.4f, 0f); break;
-            case "the camera walks 6 m": yard.camera.transform.position += new Vector3(1f, 0f, 6f); break;
+            case "the camera walks 1.5 m": yard.camera.transform.position += new Vector3(0.4f, 0f, 1.4f); break;
+            case "the camera walks 30 m": yard.camera.transform.position += new Vector3(4f, 0f, 30f); break;
             case "the sun turns": yard.sun.transform.eulerAngles = new Vector3(50f, 40f, 0f); break;
             case "a static piece is switched off": yard.crate.enabled = false; break;
+            case "the level's batch is switched off": yard.wall.transform.parent!.gameObject.SetActive(false); break;
             case "the maps were made again": cache.Invalidate(); break;
         }
         Step(frame, yard, cache);
 
         Assert.Equal(redrawn, cache.redrawStatic);
-        if (redrawn)
+        Assert.Equal(copiedWhole, cache.copyAll);
+        if (copiedWhole)
             Assert.Empty(cache.restore);
         else
             Assert.NotEmpty(cache.restore);
+        if (!redrawn)
+            AssertWindowMatches(frame, cache);
         Step(frame, yard, cache);
         Assert.False(cache.redrawStatic);
+    }
+
+    /// <summary>Every world point lands on the same texel in the read map as in the static map's window.</summary>
+    private static void AssertWindowMatches(RenderFrame frame, ShadowCache cache)
+    {
+        var n = frame.shadow.resolution;
+        var wide = cache.staticResolution;
+        Assert.Equal(n + 2 * ShadowCache.Margin, wide);
+        Assert.InRange(cache.offsetX, 0, 2 * ShadowCache.Margin);
+        Assert.InRange(cache.offsetY, 0, 2 * ShadowCache.Margin);
+        foreach (var p in new[] { new Vector3(0f, 0f, 0f), new Vector3(-3f, 3f, 10f), new Vector3(12f, 0.5f, 25f), new Vector3(-8f, 1f, 2f) })
+        {
+            var read = Vector4.Transform(new Vector4(p, 1f), frame.shadow.viewProjection);
+            var held = Vector4.Transform(new Vector4(p, 1f), cache.staticViewProjection);
+            Assert.Equal((read.X * 0.5f + 0.5f) * n + cache.offsetX, (held.X * 0.5f + 0.5f) * wide, 1);
+            Assert.Equal((read.Y * 0.5f + 0.5f) * n + cache.offsetY, (held.Y * 0.5f + 0.5f) * wide, 1);
+            Assert.Equal(read.Z, held.Z, 4);
+        }
     }
 
     [Theory]
@@ -124,7 +149,7 @@ public sealed class ShadowCacheTests
         yard.walker.transform.position += new Vector3(3f, 0f, 0f);
         Step(frame, yard, cache);
 
-        Assert.False(cache.redrawStatic);
+        Assert.False(cache.copyAll);
         var rects = cache.restore;
         foreach (var r in rects)
         {

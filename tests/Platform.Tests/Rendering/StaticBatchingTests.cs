@@ -67,4 +67,43 @@ public sealed class StaticBatchingTests
         Assert.Throws<ArgumentOutOfRangeException>(() => StaticBatching.Combine(root, 70000));
         Assert.Throws<ArgumentNullException>(() => StaticBatching.Combine(null!));
     }
+    [Fact]
+    public void Faces_on_the_ground_that_do_not_face_up_and_faces_under_it_are_left_out_and_the_rest_are_kept()
+    {
+        using var host = new HeadlessHost();
+        var cube = Cube();
+        var stone = new Material("Stone", Color.gray);
+        var mat = new Mesh("Mat") { vertices = new[] { new Vector3(-1f, 0f, -1f), new Vector3(-1f, 0f, 1f), new Vector3(1f, 0f, 1f), new Vector3(1f, 0f, -1f) } };
+        mat.triangles = new[] { 0, 1, 2, 0, 2, 3 };
+        mat.RecalculateNormals();
+        MeshRenderer? resting = null;
+        host.LoadScene("ground", () =>
+        {
+            Camera(new Vector3(0f, 5f, -40f), pitch: 10f);
+            var root = new GameObject("Level");
+            void Put(MeshRenderer r) => r.transform.SetParent(root.transform, true);
+            // Standing on the ground at y = 2 (its bottom face hidden), floating above it, buried under it, and a
+            // mat lying on it facing up.
+            Put(resting = Renderer("Resting", cube, stone, new Vector3(0f, 2.5f, 0f)));
+            Put(Renderer("Floating", cube, stone, new Vector3(4f, 3f, 0f)));
+            Put(Renderer("Buried", cube, stone, new Vector3(8f, 1f, 0f)));
+            Put(Renderer("Mat", mat, stone, new Vector3(-4f, 2f, 0f)));
+            StaticBatching.Combine(root, StaticBatching.DefaultChunkVertices, groundHeight: 2f);
+        });
+
+        var frame = new RenderFrame();
+        frame.Gather(Engine.Rendering.Camera.main, 1280, 720);
+        var combined = frame.opaque.Single(b => b.material == stone).mesh;
+        Assert.Equal((10 + 12 + 2) * 3, combined.triangles.Length);
+        var corners = combined.triangles.Select(i => combined.vertices[i]).ToArray();
+        Assert.DoesNotContain(corners, v => v.X > 7f);
+        for (var t = 0; t < corners.Length; t += 3)
+        {
+            var n = Vector3.Cross(corners[t + 1] - corners[t], corners[t + 2] - corners[t]);
+            Assert.False(n.Y < 0f && corners[t].Y <= 2f, "a face turned down on the ground is drawn");
+        }
+        // The renderers keep their own meshes (colliders are built from them).
+        Assert.Equal(36, resting!.GetComponent<MeshFilter>()!.sharedMesh!.triangles.Length);
+        Assert.Throws<ArgumentOutOfRangeException>(() => StaticBatching.Combine(new GameObject("Bad"), 72, float.NaN));
+    }
 }

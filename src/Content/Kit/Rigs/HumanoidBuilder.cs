@@ -165,7 +165,11 @@ public static class HumanoidBuilder
     private static Mesh Levels(params Mesh[] levels)
     {
         for (var i = levels.Length - 1; i > 0; i--)
+        {
             levels[i - 1].SetLod(levels[i], LevelPixels[i - 1]);
+            // The shadow map's texels are a few centimetres wide: every level casts the coarsest one's shadow.
+            levels[i - 1].SetShadowStandIn(levels[^1]);
+        }
         return levels[0];
     }
 

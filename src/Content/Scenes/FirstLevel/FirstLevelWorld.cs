@@ -521,7 +521,8 @@ public static class FirstLevelWorld
             Show("Concrete", concrete, FirstLevelSurfaces.Concrete, root);
             Show("Metal", metal, FirstLevelSurfaces.Metal, root);
             Show("Painted", painted, FirstLevelSurfaces.Painted, root);
-            StaticBatching.Combine(root);
+            // Nothing in the yard is seen from below its ground.
+            StaticBatching.Combine(root, StaticBatching.DefaultChunkVertices, groundHeight: 0f);
         }
 
         private static MeshRenderer Show(string name, MeshBuilder builder, Material material, GameObject root)
