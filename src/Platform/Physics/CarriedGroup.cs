@@ -14,7 +14,14 @@ namespace Engine;
 internal sealed class CarriedGroup
 {
     public readonly List<Collider> Colliders = new();
+
+    /// <summary>Each collider's transform, beside it: the step reads these every time, and going through the
+    /// collider's object to its transform was one more cache miss per part.</summary>
+    public readonly List<Transform> ColliderTransforms = new();
     public readonly List<Rigidbody> Bodies = new();
+
+    /// <summary>Each body's transform, beside it, likewise.</summary>
+    public readonly List<Transform> BodyTransforms = new();
 
     /// <summary>The box covering every member at the pose it was last given (placed or not yet).</summary>
     public Vector3 Min;
