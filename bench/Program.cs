@@ -117,7 +117,7 @@ internal static class Program
         }
         Console.WriteLine(stretches.Append(" ms").ToString());
         Array.Sort(times);
-        Console.WriteLine($"{enemies}+{enemies}: median {times[frames / 2]:0.00} ms, P99 {times[frames * 99 / 100]:0.00} ms, " +
+        Console.WriteLine($"{enemies}+{enemies}: median {times[frames / 2]:0.00} ms, P99 {times[frames * 99 / 100]:0.00} ms, P10 {times[frames / 10]:0.00} ms, " +
                           $"{bytes / (double)frames:0} B a frame over {frames} frames");
         sampler?.Print();
         battle.Cleanup();

@@ -269,7 +269,9 @@ internal static class ShaderSources
             else
                 c = mix(horizon, ground, clamp(pow(-d.y * 4.0, 0.6), 0.0, 1.0));
             float s = dot(d, -sunDir);
-            if (sunCos < 1.0)
+            // The glow is under a fifth of a colour step more than 53 degrees from the sun (outside a disc that large): most
+            // of the sky skips it.
+            if (sunCos < 1.0 && s > min(0.6, sunCos - 0.0004))
             {
                 c += sunColor * pow(max(s, 0.0), 180.0) * 0.6;
                 c += sunColor * 0.25 * pow(max(s, 0.0), 12.0);

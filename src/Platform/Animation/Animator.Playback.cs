@@ -399,7 +399,8 @@ public sealed partial class Animator
 
     private void EvaluatePose()
     {
-        result.CopyFrom(rest);
+        // The base layer's pose replaces the result whole (there is always one layer here), so the result is not
+        // reset to the rest pose first.
         for (var i = 0; i < layers.Length; i++)
         {
             var l = layers[i];

@@ -42,6 +42,7 @@ internal sealed partial class PhysicsModule
         if (c.carriedGroup is not null || GroupFor(c.transform, c) is not { } group)
             return;
         group.Colliders.Add(c);
+        group.ColliderTransforms.Add(c.transform);
         c.carriedGroup = group;
         c.carriedReach = -1f;
         c.placePending = false;
@@ -54,6 +55,7 @@ internal sealed partial class PhysicsModule
         if (rb.carriedGroup is not null || GroupFor(rb.transform, null) is not { } group)
             return;
         group.Bodies.Add(rb);
+        group.BodyTransforms.Add(rb.transform);
         rb.carriedGroup = group;
         rb.carriedReach = -1f;
         rb.placePending = false;
@@ -66,7 +68,12 @@ internal sealed partial class PhysicsModule
         if (c.carriedGroup is not { } group)
             return;
         group.Place();
-        group.Colliders.Remove(c);
+        var at = group.Colliders.IndexOf(c);
+        if (at >= 0)
+        {
+            group.Colliders.RemoveAt(at);
+            group.ColliderTransforms.RemoveAt(at);
+        }
         c.carriedGroup = null;
         c.placePending = false;
         Forget(group);
@@ -77,7 +84,12 @@ internal sealed partial class PhysicsModule
         if (rb.carriedGroup is not { } group)
             return;
         group.Place();
-        group.Bodies.Remove(rb);
+        var at = group.Bodies.IndexOf(rb);
+        if (at >= 0)
+        {
+            group.Bodies.RemoveAt(at);
+            group.BodyTransforms.RemoveAt(at);
+        }
         rb.carriedGroup = null;
         rb.placePending = false;
         Forget(group);
@@ -131,10 +143,11 @@ internal sealed partial class PhysicsModule
     {
         var moved = false;
         var colliders = g.Colliders;
+        var transforms = g.ColliderTransforms;
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            var t = c.transform;
+            var t = transforms[i];
             if (t.poseStamp != c.syncedVersion || c.NeedsRebuild)
             {
                 var p = t.position;
@@ -165,10 +178,11 @@ internal sealed partial class PhysicsModule
             }
         }
         var bodies = g.Bodies;
+        var bodyTransforms = g.BodyTransforms;
         for (var i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
-            var t = rb.transform;
+            var t = bodyTransforms[i];
             if (t.poseStamp != rb.syncedVersion && (t.position != rb.syncedPosition || t.rotation != rb.syncedRotation))
             {
                 if (IsFinite(t.position) && IsFinite(t.rotation))

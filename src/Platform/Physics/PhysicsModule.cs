@@ -32,6 +32,10 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
     /// <summary>The own bodies and rigidbodies that belong to no carried group: the ones the step places itself.</summary>
     private readonly List<Collider> looseOwnBodies = new();
     private readonly List<Rigidbody> looseRigidbodies = new();
+
+    /// <summary>The loose colliders' and rigidbodies' transforms, beside them: the step reads every one each time.</summary>
+    private readonly List<Transform> looseOwnTransforms = new();
+    private readonly List<Transform> looseRigidTransforms = new();
     private readonly List<Rigidbody> dirtyBodies = new();
     private readonly List<Collider> dirtyColliders = new();
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
@@ -159,7 +163,10 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         if (rb.inCarriedWorld)
             JoinGroup(rb);
         if (rb.carriedGroup is null)
+        {
             looseRigidbodies.Add(rb);
+            looseRigidTransforms.Add(rb.transform);
+        }
         var found = rb.GetComponentsInChildren<Collider>();
         foreach (var c in found)
         {
@@ -182,7 +189,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         (rb.inCarriedWorld ? carriedBodies : simulated).Remove(rb);
         movers.Dirty = true;
         if (rb.carriedGroup is null)
-            looseRigidbodies.Remove(rb);
+            RemoveLoose(looseRigidbodies, looseRigidTransforms, rb);
         LeaveGroup(rb);
         dirtyBodies.Remove(rb);
         var members = rb.colliders.ToArray();
@@ -231,7 +238,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         {
             ownBodies.Remove(c);
             if (c.carriedGroup is null)
-                looseOwnBodies.Remove(c);
+                RemoveLoose(looseOwnBodies, looseOwnTransforms, c);
             LeaveGroup(c);
             RemoveFromRayIndex(c);
             ForgetShapes(c);
@@ -262,7 +269,10 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         if (c.carried)
             JoinGroup(c);
         if (c.carriedGroup is null)
+        {
             looseOwnBodies.Add(c);
+            looseOwnTransforms.Add(c.transform);
+        }
     }
 
     private void BuildOwnShapes(Collider c)
@@ -608,6 +618,15 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         dirtyColliders.Clear();
     }
 
+    private static void RemoveLoose<T>(List<T> items, List<Transform> transforms, T item) where T : class
+    {
+        var at = items.IndexOf(item);
+        if (at < 0)
+            return;
+        items.RemoveAt(at);
+        transforms.RemoveAt(at);
+    }
+
     /// <summary>Moves bodies whose transforms were moved by hand since the last step.</summary>
     internal void SyncTransforms()
     {
@@ -615,7 +634,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         for (var i = 0; i < looseOwnBodies.Count; i++)
         {
             var c = looseOwnBodies[i];
-            var t = c.transform;
+            var t = looseOwnTransforms[i];
             // Most colliders of a level stand still: an unchanged pose version skips reading their poses.
             if (t.poseStamp == c.syncedVersion && !c.NeedsRebuild)
                 continue;
@@ -650,7 +669,7 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         for (var i = 0; i < looseRigidbodies.Count; i++)
         {
             var rb = looseRigidbodies[i];
-            var t = rb.transform;
+            var t = looseRigidTransforms[i];
             if (t.poseStamp == rb.syncedVersion || t.position == rb.syncedPosition && t.rotation == rb.syncedRotation)
                 continue;
             if (IsFinite(t.position) && IsFinite(t.rotation))
@@ -881,6 +900,8 @@ internal sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         changedGroups.Clear();
         looseOwnBodies.Clear();
         looseRigidbodies.Clear();
+        looseOwnTransforms.Clear();
+        looseRigidTransforms.Clear();
         dirtyBodies.Clear();
         dirtyColliders.Clear();
         shapeOwners.Clear();

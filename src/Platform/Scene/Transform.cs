@@ -14,7 +14,10 @@ public class Transform : Component
     private Quaternion localRot = Quaternion.Identity;
     private Vector3 localScl = Vector3.One;
     private Transform? parentTransform;
-    private readonly List<Transform> children = new();
+    // Made with the first child: most transforms (meshes, hit boxes, a UI label) never have one, and an empty list
+    // beside each of them spread a crowd's transforms over more memory.
+    private List<Transform>? children;
+    private static readonly List<Transform> NoChildren = new();
 
     // World poses are validated lazily. A write to a local pose counts up this transform's own version and gives its
     // tree (the topmost ancestor) a new epoch, both O(1): nothing below is visited. A read compares the transform's
@@ -62,7 +65,8 @@ public class Transform : Component
         }
     }
 
-    internal List<Transform> ChildList => children;
+    /// <summary>The children in order; an empty list shared by every childless transform (read it, never change it).</summary>
+    internal List<Transform> ChildList => children ?? NoChildren;
 
     public Transform? parent
     {
@@ -72,9 +76,9 @@ public class Transform : Component
 
     public Transform root => treeRoot;
 
-    public int childCount => children.Count;
+    public int childCount => children?.Count ?? 0;
 
-    public Transform GetChild(int index) => children[index];
+    public Transform GetChild(int index) => ChildList[index];
 
     public Vector3 localPosition
     {
@@ -299,7 +303,7 @@ public class Transform : Component
 
     public int GetSiblingIndex() => parentTransform is null
         ? gameObject.scene?.RootIndexOf(gameObject) ?? 0
-        : parentTransform.children.IndexOf(this);
+        : parentTransform.ChildList.IndexOf(this);
 
     /// <summary>Moves this transform to <paramref name="index"/> among its siblings (draw order for UI).</summary>
     public void SetSiblingIndex(int index)
@@ -309,7 +313,7 @@ public class Transform : Component
             gameObject.scene?.MoveRoot(gameObject, index);
             return;
         }
-        var list = parentTransform.children;
+        var list = parentTransform.children!;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
@@ -335,7 +339,7 @@ public class Transform : Component
         foreach (var part in path.Split('/'))
         {
             Transform? next = null;
-            foreach (var child in current.children)
+            foreach (var child in current.ChildList)
             {
                 if (child.name == part)
                 {
@@ -352,8 +356,8 @@ public class Transform : Component
 
     public void DetachChildren()
     {
-        for (var i = children.Count - 1; i >= 0; i--)
-            children[i].SetParent(null, true);
+        for (var i = childCount - 1; i >= 0; i--)
+            children![i].SetParent(null, true);
     }
 
     /// <summary>The local pose of <paramref name="built"/>, a copy taken when a reused instance was built.</summary>
@@ -385,9 +389,9 @@ public class Transform : Component
             child.SetTreeRoot(top);
     }
 
-    private void AddChild(Transform child) => children.Add(child);
+    private void AddChild(Transform child) => (children ??= new()).Add(child);
 
-    private void RemoveChild(Transform child) => children.Remove(child);
+    private void RemoveChild(Transform child) => children?.Remove(child);
 
     /// <summary>Notes a change of the local pose: O(1), the descendants find out when read.</summary>
     private void MarkDirty()
