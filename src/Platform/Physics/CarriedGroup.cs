@@ -51,24 +51,45 @@ internal sealed class CarriedGroup
         if (!Pending)
             return;
         Pending = false;
-        var physics = PhysicsModule.Instance;
         for (var i = 0; i < Colliders.Count; i++)
-        {
-            var c = Colliders[i];
-            if (c.placePending && c.body is not null)
-                c.PlaceOwnBody(c.syncedPosition, c.syncedRotation);
-            c.placePending = false;
-        }
+            PlaceMember(Colliders[i]);
         for (var i = 0; i < Bodies.Count; i++)
+            PlaceMember(Bodies[i]);
+    }
+
+    /// <summary>The box of the ball a member covers at the pose it was last read (see <see cref="ComputeBox"/>): a
+    /// query that misses it cannot meet the member, which then need not be placed. False while its reach is unknown.</summary>
+    public static bool Ball(Collider c, out Vector3 min, out Vector3 max)
+    {
+        var at = c.syncedPosition + Vector3.Transform(c.primitiveOffset, c.syncedRotation);
+        min = at - new Vector3(c.carriedReach);
+        max = at + new Vector3(c.carriedReach);
+        return c.carriedReach >= 0f;
+    }
+
+    public static bool Ball(Rigidbody rb, out Vector3 min, out Vector3 max)
+    {
+        min = rb.syncedPosition - new Vector3(rb.carriedReach);
+        max = rb.syncedPosition + new Vector3(rb.carriedReach);
+        return rb.carriedReach >= 0f;
+    }
+
+    /// <summary>Puts one member where it was last read, if it moved since it was placed.</summary>
+    public static void PlaceMember(Collider c)
+    {
+        if (c.placePending && c.body is not null)
+            c.PlaceOwnBody(c.syncedPosition, c.syncedRotation);
+        c.placePending = false;
+    }
+
+    public static void PlaceMember(Rigidbody rb)
+    {
+        if (rb.placePending && rb.body is { } body)
         {
-            var rb = Bodies[i];
-            if (rb.placePending && rb.body is { } body)
-            {
-                physics.PlaceBody(body, rb.syncedPosition, rb.syncedRotation);
-                body.SetActivationState(true);
-            }
-            rb.placePending = false;
+            PhysicsModule.Instance.PlaceBody(body, rb.syncedPosition, rb.syncedRotation);
+            body.SetActivationState(true);
         }
+        rb.placePending = false;
     }
 
     /// <summary>Recomputes the box from the members' poses: each member covers a ball around its body's position

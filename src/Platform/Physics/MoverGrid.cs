@@ -411,12 +411,28 @@ internal sealed class MoverGrid
         {
             if ((ray.Filter.Mask & g.Layers) == 0 || !ray.Clip(g.Min - extent, g.Max + extent, limit, out _, out _))
                 return;
-            g.Place();
+            // A part is placed only when the sweep's line enters its ball, widened by the swept shape's reach.
             for (var i = 0; i < g.Colliders.Count; i++)
-                SweepShapes(ray, g.Colliders[i], extent, limit, output);
+            {
+                var part = g.Colliders[i];
+                if (part.placePending)
+                {
+                    if (CarriedGroup.Ball(part, out var lo, out var hi) && !ray.Clip(lo - extent, hi + extent, limit, out _, out _))
+                        continue;
+                    CarriedGroup.PlaceMember(part);
+                }
+                SweepShapes(ray, part, extent, limit, output);
+            }
             for (var i = 0; i < g.Bodies.Count; i++)
             {
-                var members = g.Bodies[i].colliders;
+                var rb = g.Bodies[i];
+                if (rb.placePending)
+                {
+                    if (CarriedGroup.Ball(rb, out var lo, out var hi) && !ray.Clip(lo - extent, hi + extent, limit, out _, out _))
+                        continue;
+                    CarriedGroup.PlaceMember(rb);
+                }
+                var members = rb.colliders;
                 for (var j = 0; j < members.Count; j++)
                     SweepShapes(ray, members[j], extent, limit, output);
             }
@@ -492,12 +508,27 @@ internal sealed class MoverGrid
             moverStamp[m] = stampGeneration;
             if (!(Vector3.LessThanOrEqualAll(g.Min, max) && Vector3.GreaterThanOrEqualAll(g.Max, min)))
                 return;
-            g.Place();
             for (var i = 0; i < g.Colliders.Count; i++)
-                GatherShapes(g.Colliders[i], min, max, output);
+            {
+                var part = g.Colliders[i];
+                if (part.placePending)
+                {
+                    if (CarriedGroup.Ball(part, out var lo, out var hi) && !Overlaps(lo, hi, min, max))
+                        continue;
+                    CarriedGroup.PlaceMember(part);
+                }
+                GatherShapes(part, min, max, output);
+            }
             for (var i = 0; i < g.Bodies.Count; i++)
             {
-                var members = g.Bodies[i].colliders;
+                var rb = g.Bodies[i];
+                if (rb.placePending)
+                {
+                    if (CarriedGroup.Ball(rb, out var lo, out var hi) && !Overlaps(lo, hi, min, max))
+                        continue;
+                    CarriedGroup.PlaceMember(rb);
+                }
+                var members = rb.colliders;
                 for (var j = 0; j < members.Count; j++)
                     GatherShapes(members[j], min, max, output);
             }
@@ -513,6 +544,9 @@ internal sealed class MoverGrid
         moverStamp[m] = stampGeneration;
         output.Add(shape);
     }
+
+    private static bool Overlaps(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
+        Vector3.LessThanOrEqualAll(aMin, bMax) && Vector3.GreaterThanOrEqualAll(aMax, bMin);
 
     private static void GatherShapes(Collider c, Vector3 min, Vector3 max, List<RigidBodyShape> output)
     {
@@ -587,13 +621,28 @@ internal sealed class MoverGrid
         {
             if ((mask & g.Layers) == 0 || !ray.Clip(g.Min, g.Max, ray.BestLambda, out _, out _))
                 return;
-            // Only now are the group's parts put where the step last read them.
-            g.Place();
+            // Only now are the parts the ray may meet (it enters their balls) put where the step last read them.
             for (var i = 0; i < g.Colliders.Count; i++)
-                TestShapes(ray, g.Colliders[i], mask);
+            {
+                var part = g.Colliders[i];
+                if (part.placePending)
+                {
+                    if (CarriedGroup.Ball(part, out var lo, out var hi) && !ray.Clip(lo, hi, ray.BestLambda, out _, out _))
+                        continue;
+                    CarriedGroup.PlaceMember(part);
+                }
+                TestShapes(ray, part, mask);
+            }
             for (var i = 0; i < g.Bodies.Count; i++)
             {
-                var members = g.Bodies[i].colliders;
+                var rb = g.Bodies[i];
+                if (rb.placePending)
+                {
+                    if (CarriedGroup.Ball(rb, out var lo, out var hi) && !ray.Clip(lo, hi, ray.BestLambda, out _, out _))
+                        continue;
+                    CarriedGroup.PlaceMember(rb);
+                }
+                var members = rb.colliders;
                 for (var j = 0; j < members.Count; j++)
                     TestShapes(ray, members[j], mask);
             }

@@ -250,6 +250,12 @@ public sealed class CarriedPartQueryTests
         Assert.Same(near.Head, hit.collider);
         Assert.Equal(8f - 0.2f, hit.distance, 2);
         Assert.Equal(0f, far.Head.PlacedPosition.Z, 3);
+        // Within the near character, the rifle the ray passes a metre from is left where it was too.
+        var rifle = near.Held.GetComponent<BoxCollider>()!;
+        Assert.Equal(0.3f, rifle.PlacedPosition.Z, 3);
+        Assert.True(P.Raycast(rifle.transform.position + new Vector3(0f, 0f, -5f), Vector3.UnitZ, out hit, 10f, Mask));
+        Assert.Same(rifle, hit.collider);
+        Assert.Equal(3.3f, rifle.PlacedPosition.Z, 3);
         // Reaching the far one places it.
         Assert.True(P.Raycast(new Vector3(20f, 1.6f, -5f), Vector3.UnitZ, out hit, 20f, Mask));
         Assert.Same(far.Head, hit.collider);
