@@ -26,11 +26,16 @@ public sealed class ShadowCache
     /// <summary>Texels the static map reaches beyond the read map on every side.</summary>
     public const int Margin = 256;
 
+    /// <summary>The most rectangles copied back in a frame; with more the whole window is copied once.</summary>
+    public const int MaxCopies = 32;
+
     /// <summary>Texels added around a caster's footprint, for rasterising rules and rounding.</summary>
     private const float MarginTexels = 2f;
 
     private readonly Dictionary<(Mesh mesh, int part), (int version, int count, Matrix4x4 first)> drawn = new();
     private readonly List<ShadowRect> restoreList = new();
+    private List<int> openRects = new();
+    private List<int> reached = new();
     private bool[] covered = Array.Empty<bool>();
     private bool[] previous = Array.Empty<bool>();
     private int tiles;
@@ -235,8 +240,11 @@ public sealed class ShadowCache
     /// <summary>The covered tiles as runs along each row of tiles, in texels, cut at the map's edge.</summary>
     private void Runs(bool[] set, int res)
     {
+        // The rectangles that reached the row below may still grow upwards.
+        openRects.Clear();
         for (var ty = 0; ty < tiles; ty++)
         {
+            reached.Clear();
             var tx = 0;
             while (tx < tiles)
             {
@@ -250,8 +258,34 @@ public sealed class ShadowCache
                     tx++;
                 var x = start * TileSize;
                 var y = ty * TileSize;
-                restoreList.Add(new ShadowRect(x, y, Math.Min(tx * TileSize, res) - x, Math.Min(y + TileSize, res) - y));
+                var width = Math.Min(tx * TileSize, res) - x;
+                var height = Math.Min(y + TileSize, res) - y;
+                // A run under one of the row below's, the same width, extends it.
+                var merged = -1;
+                foreach (var i in openRects)
+                {
+                    var r = restoreList[i];
+                    if (r.x == x && r.width == width)
+                    {
+                        restoreList[i] = r with { height = r.height + height };
+                        merged = i;
+                        break;
+                    }
+                }
+                if (merged < 0)
+                {
+                    merged = restoreList.Count;
+                    restoreList.Add(new ShadowRect(x, y, width, height));
+                }
+                reached.Add(merged);
             }
+            (openRects, reached) = (reached, openRects);
+        }
+        // Each copy has a cost of its own: past a few dozen, one copy of the whole window costs less.
+        if (restoreList.Count > MaxCopies)
+        {
+            restoreList.Clear();
+            copyAll = true;
         }
     }
 

@@ -60,23 +60,22 @@ public sealed class EventSystem : EngineModule
 
     private static void Raycast(GameObject go, Vector2 point, ref GameObject? hit)
     {
+        // One pass over the components: a group that blocks no raycasts hides the whole subtree, wherever it stands
+        // among them; otherwise the object is hit when one of its placed graphics takes raycasts under the point.
         var components = go.ComponentList;
+        var rt = go.transform as RectTransform;
+        var placed = rt is not null && rt.layoutPass == UiLayout.currentPass;
+        var hitHere = false;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is CanvasGroup { blocksRaycasts: false })
+            var c = components[i];
+            if (c is CanvasGroup { blocksRaycasts: false })
                 return;
+            if (!hitHere && placed && c is Graphic { raycastTarget: true } g && g.isActiveAndEnabled && rt!.screenRect.Contains(point))
+                hitHere = true;
         }
-        if (go.transform is RectTransform rt && rt.layoutPass == UiLayout.currentPass)
-        {
-            for (var i = 0; i < components.Count; i++)
-            {
-                if (components[i] is Graphic { raycastTarget: true } g && g.isActiveAndEnabled && rt.screenRect.Contains(point))
-                {
-                    hit = go;
-                    break;
-                }
-            }
-        }
+        if (hitHere)
+            hit = go;
         var children = go.transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {

@@ -169,7 +169,25 @@ public sealed class ShadowCacheTests
             for (var tx = (int)min.X; tx <= (int)max.X; tx++)
                 Assert.Contains(rects, r => tx >= r.x && tx < r.x + r.width && ty >= r.y && ty < r.y + r.height);
         }
-        // Copying back stays far smaller than copying the whole map.
+        // One caster's tiles are one rectangle, far smaller than the whole map.
+        Assert.Single(rects);
         Assert.True(rects.Sum(r => (long)r.width * r.height) < (long)n * n / 8);
+    }
+
+    [Fact]
+    public void Many_scattered_casters_copy_the_whole_window_once_instead_of_many_pieces()
+    {
+        var (host, yard, frame, cache) = Open();
+        using var _ = host;
+        var pebble = Cube(0.1f, "Pebble");
+        var grey = new Material("Grey", Color.gray);
+        for (var i = 0; i < 200; i++)
+            Renderer($"Pebble {i}", pebble, grey, new Vector3(-15f + i * 37 % 300 / 10f, 0.05f, 1f + i * 53 % 290 / 10f));
+        Step(frame, yard, cache);
+        Step(frame, yard, cache);
+
+        Assert.False(cache.redrawStatic);
+        Assert.True(cache.copyAll);
+        Assert.Empty(cache.restore);
     }
 }

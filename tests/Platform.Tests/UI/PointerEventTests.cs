@@ -163,4 +163,38 @@ public sealed class PointerEventTests
         host.Step(20);
         Assert.Equal(button.colors.pressedColor.r, button.targetGraphic.drawColor.r, 2);
     }
+
+    [Theory]
+    // Where a group that blocks no raycasts stands, the pointer passes through to what lies below.
+    [InlineData("none", "Over")]
+    [InlineData("after the image", "Under")]
+    [InlineData("a later sibling's, before its image", "Over")]
+    [InlineData("blocking, after the image", "Over")]
+    [InlineData("on the panel", null)]
+    public void A_group_that_blocks_no_raycasts_hides_its_object_and_subtree_from_the_pointer(string group, string? expected)
+    {
+        using var host = new HeadlessHost();
+        host.LoadScene("pointer", Build);
+        var over = GameObject.Find("BackCanvas/Back/Over")!;
+        switch (group)
+        {
+            case "after the image":
+                over.AddComponent<CanvasGroup>().blocksRaycasts = false;
+                break;
+            case "a later sibling's, before its image":
+                var late = UiFixture.Rect("Late", GameObject.Find("BackCanvas/Back")!.transform, new Vector2(0.5f, 0.5f), new Vector2(200f, 200f));
+                late.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
+                late.gameObject.AddComponent<Image>();
+                break;
+            case "blocking, after the image":
+                over.AddComponent<CanvasGroup>();
+                break;
+            case "on the panel":
+                GameObject.Find("BackCanvas/Back")!.AddComponent<CanvasGroup>().blocksRaycasts = false;
+                break;
+        }
+        host.Step();
+        var centre = host.ScreenRectOf("BackCanvas/Back/Over").center;
+        Assert.Equal(expected, EventSystem.RaycastTop(centre)?.name);
+    }
 }
