@@ -314,15 +314,20 @@ public static class FirstLevelWorld
         Barrel(w, new Vector3(-26.3f, 0f, -13.2f), olive);
     }
 
+    /// <summary>A barrel's hoop: the side of a band 5 cm tall, 1.5 cm proud of the barrel, about its centre.</summary>
+    private static readonly Vector2[] HoopProfile = { new(0.335f, -0.025f), new(0.335f, 0.025f) };
+
     private static void Barrel(Parts w, Vector3 foot, Color paint)
     {
         const float r = 0.32f;
         const float height = 0.92f;
         var ring = Stage.Shade(paint, 0.75f);
         w.metal.Cylinder(foot + new Vector3(0f, height * 0.5f, 0f), r, height, paint, 14);
-        w.metal.Cylinder(foot + new Vector3(0f, 0.31f, 0f), r + 0.015f, 0.05f, ring, 14);
-        w.metal.Cylinder(foot + new Vector3(0f, 0.62f, 0f), r + 0.015f, 0.05f, ring, 14);
-        w.metal.Cylinder(foot + new Vector3(0f, height + 0.01f, 0f), r - 0.03f, 0.02f, ring, 14);
+        // The hoops are open bands: their ends would lie inside the barrel but for a 1.5 cm ledge, where the
+        // barrel's own side shows instead. The lid's underside lies on the barrel's top and is left out too.
+        w.metal.Revolve(foot + new Vector3(0f, 0.31f, 0f), HoopProfile, 14, ring, smooth: false);
+        w.metal.Revolve(foot + new Vector3(0f, 0.62f, 0f), HoopProfile, 14, ring, smooth: false);
+        w.metal.Frustum(foot + new Vector3(0f, height + 0.01f, 0f), r - 0.03f, r - 0.03f, 0.02f, ring, 14, withBase: false);
         w.Collider("Barrel", foot + new Vector3(0f, height * 0.5f, 0f), new Vector3(r * 2f, height, r * 2f), 0f, FirstLevelSurfaces.MetalPhysics);
         Stage.Footprint(foot, new Vector2(r * 2f + 0.2f), softness: r + 0.1f, opacity: 0.55f);
     }
@@ -430,8 +435,9 @@ public static class FirstLevelWorld
             var radius = 40f + Hash01(k++) * 30f;
             w.unshadowed.placement = Matrix4x4.CreateScale(1.4f, 0.16f + Hash01(k++) * 0.1f, 1f)
                 * Matrix4x4.CreateTranslation(MathF.Cos(angle) * distance, -4f, MathF.Sin(angle) * distance);
-            // Only the dome above the centre: the lower half lies under the ground.
-            w.unshadowed.Revolve(Vector3.Zero, Dome(radius, 4), 16, Color.FromBytes(88, 116, 72), smooth: false);
+            // Only the dome above the centre: the lower half lies under the ground. Twelve sides: from 150 m, in the
+            // fog, more do not show.
+            w.unshadowed.Revolve(Vector3.Zero, Dome(radius, 4), 12, Color.FromBytes(88, 116, 72), smooth: false);
         }
         w.unshadowed.placement = Matrix4x4.Identity;
     }
