@@ -260,8 +260,8 @@ public sealed class RenderFrame
 
     /// <summary>The level of detail of <paramref name="mesh"/> a copy of bounds <paramref name="radius"/> at
     /// <paramref name="distance"/> draws: the bounds' radius in pixels of the view's height picks it, so a narrower
-    /// view (aiming) or a taller window shows the finer levels farther out. The shadow map draws the same level, so
-    /// a copy never shades itself with a different shape.</summary>
+    /// view (aiming) or a taller window shows the finer levels farther out. The shadow map draws the same level, or
+    /// that level's shadow stand-in, which lies within it, so a copy does not shade itself.</summary>
     private Mesh Detail(Mesh mesh, float radius, float distance)
     {
         var pixels = radius * height / (2f * tanY * MathF.Max(distance, nearPlane));
