@@ -1,6 +1,3 @@
-using System;
-using System.Runtime.InteropServices;
-
 namespace Engine.Raylib;
 
 /// <summary>
@@ -60,28 +57,13 @@ internal static unsafe class DepthCompare
         if (resolved)
             return;
         resolved = true;
-        foreach (var name in LibraryNames())
-        {
-            if (!NativeLibrary.TryLoad(name, out var lib))
-                continue;
-            if (NativeLibrary.TryGetExport(lib, "glBindTexture", out var bind)
-                && NativeLibrary.TryGetExport(lib, "glTexParameteri", out var set)
-                && NativeLibrary.TryGetExport(lib, "glGetTexParameteriv", out var get))
-            {
-                bindTexture = (delegate* unmanaged<int, uint, void>)bind;
-                texParameteri = (delegate* unmanaged<int, int, int, void>)set;
-                getTexParameteriv = (delegate* unmanaged<int, int, int*, void>)get;
-                return;
-            }
-        }
-    }
-
-    private static string[] LibraryNames()
-    {
-        if (OperatingSystem.IsWindows())
-            return ["opengl32.dll"];
-        if (OperatingSystem.IsMacOS())
-            return ["/System/Library/Frameworks/OpenGL.framework/OpenGL"];
-        return ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
+        var bind = SystemGl.Export("glBindTexture");
+        var set = SystemGl.Export("glTexParameteri");
+        var get = SystemGl.Export("glGetTexParameteriv");
+        if (bind == 0 || set == 0 || get == 0)
+            return;
+        bindTexture = (delegate* unmanaged<int, uint, void>)bind;
+        texParameteri = (delegate* unmanaged<int, int, int, void>)set;
+        getTexParameteriv = (delegate* unmanaged<int, int, int*, void>)get;
     }
 }

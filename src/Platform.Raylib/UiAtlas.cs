@@ -11,8 +11,10 @@ namespace Engine.Raylib;
 /// One texture for all of the UI, so that a frame's images and texts go to the GPU in a draw call or two instead of
 /// one per change of texture: a white patch for plain rectangles, the glyphs of the UI fonts, and the sprites, each
 /// packed on shelves with a border of repeated edge texels (so that filtering and the smaller mipmaps do not bleed
-/// in from a neighbour). Sprites are added the first time they are drawn; the texture, with mipmaps made on the CPU,
-/// is uploaded again only in a frame that added one, before anything is drawn. A sprite larger than
+/// in from a neighbour). Sprites are added the first time they are drawn. The texture, with mipmaps made on the CPU
+/// (<see cref="MipChain"/>), is uploaded whole once; a frame that added a sprite sends, before anything is drawn, only
+/// the rectangle it changed at each level, so a new piece of the HUD costs its own texels instead of a whole
+/// 2048 × 2048 upload (tens of milliseconds, a visible stutter). A sprite larger than
 /// <see cref="MaxSprite"/> or one that no longer fits keeps a texture of its own.
 /// </summary>
 internal sealed unsafe class UiAtlas : IDisposable
@@ -24,9 +26,11 @@ internal sealed unsafe class UiAtlas : IDisposable
     private readonly ConditionalWeakTable<Sprite, Box<Rectangle>> regions = new();
     private readonly GpuTextures own;
     private readonly List<nint> fonts = new();
+    private readonly MipChain chain = new(Size);
     private Raylib_cs.Image pixels;
     private Raylib_cs.Texture2D texture;
     private bool dirty = true;
+    private int dirtyX0 = Size, dirtyY0 = Size, dirtyX1, dirtyY1;
     private int shelfX, shelfY, shelfHeight;
 
     private sealed class Box<T>(T value)
@@ -37,7 +41,12 @@ internal sealed unsafe class UiAtlas : IDisposable
     public UiAtlas(GpuTextures own)
     {
         this.own = own;
-        pixels = RL.GenImageColor(Size, Size, Raylib_cs.Color.Blank);
+        // The chain's top level is the atlas's picture: raylib draws into it and uploads it with its mipmaps.
+        pixels = new Raylib_cs.Image
+        {
+            Data = (void*)chain.pointer, Width = Size, Height = Size, Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
         // The white patch: plain rectangles and fills sample its middle.
         RL.ImageDrawRectangle(ref pixels, 0, 0, 16, 16, Raylib_cs.Color.White);
         shelfX = 16 + Border;
@@ -62,6 +71,7 @@ internal sealed unsafe class UiAtlas : IDisposable
             return false;
         }
         Blit(ref image, x, y);
+        Touch(x, y, image.Width, image.Height);
         RL.UnloadImage(image);
         var recs = (Rectangle*)RL.MemAlloc((uint)(font.GlyphCount * sizeof(Rectangle)));
         for (var i = 0; i < font.GlyphCount; i++)
@@ -99,7 +109,7 @@ internal sealed unsafe class UiAtlas : IDisposable
             }
         }
         regions.Add(sprite, new Box<Rectangle>(new Rectangle(x, y, sprite.width, sprite.height)));
-        dirty = true;
+        Touch(x - Border, y - Border, sprite.width + 2 * Border, sprite.height + 2 * Border);
         return true;
     }
 
@@ -112,22 +122,50 @@ internal sealed unsafe class UiAtlas : IDisposable
         return (tex, new Rectangle(0, 0, tex.Width, tex.Height));
     }
 
-    /// <summary>Uploads the atlas when something was added since the last upload.</summary>
+    /// <summary>Uploads the atlas when something was added since the last upload: whole the first time (or where
+    /// the system's GL entry points for a partial upload are missing), else only the changed rectangle of each
+    /// level.</summary>
     public void Upload()
     {
         if (!dirty)
             return;
         dirty = false;
-        var copy = RL.ImageCopy(pixels);
-        RL.ImageMipmaps(ref copy);
-        var fresh = RL.LoadTextureFromImage(copy);
-        RL.UnloadImage(copy);
-        // Bilinear within the nearest mipmap, as the scene's textures: half the texel reads per pixel of trilinear.
-        RL.SetTextureFilter(fresh, TextureFilter.Bilinear);
-        RL.SetTextureWrap(fresh, TextureWrap.Clamp);
-        if (texture.Id != 0)
-            RL.UnloadTexture(texture);
-        texture = fresh;
+        if (texture.Id != 0 && SubImage.available)
+        {
+            SubImage.Begin(texture.Id);
+            chain.Refresh(dirtyX0, dirtyY0, dirtyX1 - dirtyX0, dirtyY1 - dirtyY0, sendRect ??= Send);
+            SubImage.End();
+        }
+        else
+        {
+            chain.RefreshAll();
+            var whole = pixels;
+            whole.Mipmaps = chain.levels;
+            var fresh = RL.LoadTextureFromImage(whole);
+            // Bilinear within the nearest mipmap, as the scene's textures: half the texel reads per pixel of trilinear.
+            RL.SetTextureFilter(fresh, TextureFilter.Bilinear);
+            RL.SetTextureWrap(fresh, TextureWrap.Clamp);
+            if (texture.Id != 0)
+                RL.UnloadTexture(texture);
+            texture = fresh;
+        }
+        dirtyX0 = dirtyY0 = Size;
+        dirtyX1 = dirtyY1 = 0;
+    }
+
+    private Action<int, int, int, int, int>? sendRect;
+
+    private void Send(int level, int x, int y, int width, int height) =>
+        SubImage.Send(level, x, y, width, height, chain.LevelPointer(level), chain.Width(level));
+
+    /// <summary>Marks a rectangle of the picture as changed since the last upload.</summary>
+    private void Touch(int x, int y, int width, int height)
+    {
+        dirtyX0 = Math.Min(dirtyX0, x);
+        dirtyY0 = Math.Min(dirtyY0, y);
+        dirtyX1 = Math.Max(dirtyX1, x + width);
+        dirtyY1 = Math.Max(dirtyY1, y + height);
+        dirty = true;
     }
 
     /// <summary>Finds room for a picture and its border on the shelves: left to right, a new shelf below when a row
@@ -170,6 +208,64 @@ internal sealed unsafe class UiAtlas : IDisposable
         fonts.Clear();
         if (texture.Id != 0)
             RL.UnloadTexture(texture);
-        RL.UnloadImage(pixels);
+        chain.Dispose();
+    }
+
+    /// <summary>Sends rectangles of a texture's levels through the system's GL library (raylib's own update call
+    /// reaches only the top level).</summary>
+    private static class SubImage
+    {
+        private const int Texture2D = 0x0DE1;
+        private const int UnpackRowLength = 0x0CF2;
+        private const int UnpackAlignment = 0x0CF5;
+        private const int Rgba = 0x1908;
+        private const int UnsignedByte = 0x1401;
+
+        private static bool resolved;
+        private static delegate* unmanaged<int, uint, void> bindTexture;
+        private static delegate* unmanaged<int, int, void> pixelStorei;
+        private static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> texSubImage2D;
+
+        public static bool available
+        {
+            get
+            {
+                if (!resolved)
+                {
+                    resolved = true;
+                    var bind = SystemGl.Export("glBindTexture");
+                    var store = SystemGl.Export("glPixelStorei");
+                    var sub = SystemGl.Export("glTexSubImage2D");
+                    if (bind != 0 && store != 0 && sub != 0)
+                    {
+                        bindTexture = (delegate* unmanaged<int, uint, void>)bind;
+                        pixelStorei = (delegate* unmanaged<int, int, void>)store;
+                        texSubImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)sub;
+                    }
+                }
+                return texSubImage2D != null;
+            }
+        }
+
+        public static void Begin(uint id)
+        {
+            bindTexture(Texture2D, id);
+            pixelStorei(UnpackAlignment, 4);
+        }
+
+        /// <summary>The rectangle of level <paramref name="level"/>, read from that level's texels (rows of
+        /// <paramref name="rowTexels"/>).</summary>
+        public static void Send(int level, int x, int y, int width, int height, nint levelTexels, int rowTexels)
+        {
+            pixelStorei(UnpackRowLength, rowTexels);
+            texSubImage2D(Texture2D, level, x, y, width, height, Rgba, UnsignedByte,
+                (byte*)levelTexels + ((long)y * rowTexels + x) * 4);
+        }
+
+        public static void End()
+        {
+            pixelStorei(UnpackRowLength, 0);
+            bindTexture(Texture2D, 0);
+        }
     }
 }
