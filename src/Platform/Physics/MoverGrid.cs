@@ -156,13 +156,7 @@ internal sealed class MoverGrid
         if (g.Changed)
             g.ComputeBox();
         g.ComputeLayers();
-        if (moverTotal == movers.Length)
-        {
-            var capacity = Math.Max(64, movers.Length * 2);
-            Array.Resize(ref movers, capacity);
-            Array.Resize(ref moverStamp, capacity);
-        }
-        var m = moverTotal++;
+        var m = NextMover();
         movers[m].Owner = null;
         movers[m].Group = g;
         movers[m].Shape = 0;
@@ -183,19 +177,25 @@ internal sealed class MoverGrid
         File(m, g.Min, g.Max);
     }
 
+    /// <summary>Takes the next entry, growing the tables when they are full.</summary>
+    private int NextMover()
+    {
+        if (moverTotal == movers.Length)
+        {
+            var capacity = Math.Max(64, movers.Length * 2);
+            Array.Resize(ref movers, capacity);
+            Array.Resize(ref moverStamp, capacity);
+        }
+        return moverTotal++;
+    }
+
     private void FileCollider(Collider c)
     {
         c.moverFirst = moverTotal;
         c.moverCount = c.shapes.Count;
         for (var k = 0; k < c.shapes.Count; k++)
         {
-            if (moverTotal == movers.Length)
-            {
-                var capacity = Math.Max(64, movers.Length * 2);
-                Array.Resize(ref movers, capacity);
-                Array.Resize(ref moverStamp, capacity);
-            }
-            var m = moverTotal++;
+            var m = NextMover();
             movers[m].Owner = c;
             movers[m].Group = null;
             movers[m].Shape = k;

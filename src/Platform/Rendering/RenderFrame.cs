@@ -270,7 +270,8 @@ public sealed class RenderFrame
         return mesh;
     }
 
-    private static float MaxScale(in Matrix4x4 m) => MathF.Max(
+    /// <summary>The largest scale of a world matrix's three axes: a bounding sphere's radius grows by it.</summary>
+    internal static float MaxScale(in Matrix4x4 m) => MathF.Max(
         new Vector3(m.M11, m.M12, m.M13).Length(),
         MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
 

@@ -201,7 +201,7 @@ public sealed class ShadowCache
                 var clip = Vector4.Transform(new Vector4(centre, 1f), view.viewProjection);
                 var x = (clip.X * 0.5f + 0.5f) * res;
                 var y = (clip.Y * 0.5f + 0.5f) * res;
-                var r = extent * MaxScale(m) / texel + MarginTexels;
+                var r = extent * RenderFrame.MaxScale(m) / texel + MarginTexels;
                 if (!float.IsFinite(x) || !float.IsFinite(y) || !float.IsFinite(r))
                 {
                     // A caster whose place cannot be told covers the whole map.
@@ -288,8 +288,4 @@ public sealed class ShadowCache
             copyAll = true;
         }
     }
-
-    private static float MaxScale(in Matrix4x4 m) => MathF.Max(
-        new Vector3(m.M11, m.M12, m.M13).Length(),
-        MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
 }
